@@ -1,0 +1,8 @@
+namespace Barrelhide.Engine.Audio;
+
+public enum SoundChannel
+{
+    Sounds,
+    Interface,
+    Music,
+}

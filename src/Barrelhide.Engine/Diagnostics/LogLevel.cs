@@ -1,0 +1,8 @@
+namespace Barrelhide.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,178 @@
+using Barrelhide.Engine.Audio;
+using Barrelhide.Engine.Diagnostics;
+using Barrelhide.Engine.Input;
+using Barrelhide.Engine.Platform;
+using Barrelhide.Engine.Scenes;
+using Barrelhide.Engine.Storage;
+using Barrelhide.Engine.Timing;
+using Barrelhide.Engine.Tweens;
+
+namespace Barrelhide.Engine.Hosting;
+
+/// <summary>
+/// Runs frames of the game. One host is one "process" of the game: its statics, scenes, store and log.
+/// Each <see cref="RunFrame"/> takes the real time elapsed from the clock and runs, in this order:
+/// <list type="number">
+/// <item>pending scene loads (a switch, or one step of a background load);</item>
+/// <item>physics steps while the scaled-time accumulator holds a fixed step (capped per frame): each runs
+/// <see cref="Component.OnPhysicsStep"/> on every started component, then the physics world, then trigger entry and exit;</item>
+/// <item><see cref="Component.OnFirstFrame"/> for components that have not had it;</item>
+/// <item><see cref="Component.OnUpdate"/>;</item>
+/// <item>timed routines, then delayed calls;</item>
+/// <item>tweens;</item>
+/// <item><see cref="Component.OnLateUpdate"/>;</item>
+/// <item>destructions requested during the frame.</item>
+/// </list>
+/// </summary>
+public sealed partial class GameHost : IDisposable
+{
+    public const string StoreFileName = "progress.json";
+
+    [ThreadStatic]
+    private static GameHost? _current;
+
+    private static readonly Action<Component> PhysicsHook = static c => c.OnPhysicsStep();
+    private static readonly Action<Component> UpdateHook = static c => c.OnUpdate();
+    private static readonly Action<Component> LateUpdateHook = static c => c.OnLateUpdate();
+
+    private readonly IClock _clock;
+    private double _lastClockTime;
+    private float _physicsAccumulator;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        _clock = options.Clock ?? new ManualClock();
+        _lastClockTime = _clock.Now;
+        DataDirectory = options.DataDirectory;
+        Log = new Log();
+        Time = new Time();
+        Statics = new HostStatics();
+        Components = new ComponentRegistry();
+        Routines = new RoutineRunner(this);
+        DelayedCalls = new DelayedCalls(this);
+        Tweens = new TweenManager();
+        Sound = new SoundPlayer();
+        Input = new InputAxes();
+        Platform = new PlatformInfo { SystemLanguage = options.SystemLanguage, Platform = options.Platform };
+        Random = options.RandomSeed is int seed ? new Random(seed) : new Random();
+        Store = new KeyValueStore(DataDirectory is null ? null : Path.Combine(DataDirectory, StoreFileName), Log);
+        _current = this;
+        Scenes = new SceneManager(this);
+        InitializeSystems();
+    }
+
+    /// <summary>The host running on this thread; the game's singletons and statics reach it.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("No game host runs on this thread.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public string? DataDirectory { get; }
+
+    public Log Log { get; }
+
+    public Time Time { get; }
+
+    public HostStatics Statics { get; }
+
+    public ComponentRegistry Components { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public TweenManager Tweens { get; }
+
+    public SoundPlayer Sound { get; }
+
+    public InputAxes Input { get; }
+
+    public PlatformInfo Platform { get; }
+
+    public KeyValueStore Store { get; }
+
+    public Random Random { get; }
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int LastFramePhysicsSteps { get; private set; }
+
+    /// <summary>Makes this the host that the game's statics and singletons reach on this thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public void RunFrame()
+    {
+        _current = this;
+        double now = _clock.Now;
+        float realDelta = (float)Math.Clamp(now - _lastClockTime, 0.0, Time.MaximumDeltaTime);
+        _lastClockTime = now;
+
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = realDelta;
+        Time.FrameDeltaTime = realDelta * Time.TimeScale;
+        Time.RealTime += realDelta;
+        Time.GameTime += Time.FrameDeltaTime;
+
+        Scenes.ProcessPendingLoads();
+        RunPhysicsSteps();
+        Components.RunFirstFrames();
+        Components.ForEachLive(UpdateHook, requireFirstFrame: true);
+        Routines.StepAll();
+        DelayedCalls.RunDue();
+        Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Components.ForEachLive(LateUpdateHook, requireFirstFrame: true);
+        AfterLateUpdate();
+        Scenes.ProcessPendingDestroys();
+    }
+
+    public void Dispose()
+    {
+        DisposeSystems();
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _physicsAccumulator += Time.FrameDeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= Time.FixedDeltaTime && steps < Time.MaximumPhysicsStepsPerFrame)
+        {
+            float step = Time.FixedDeltaTime;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Components.ForEachLive(PhysicsHook, requireFirstFrame: true);
+                StepPhysicsWorld(step);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+
+            _physicsAccumulator -= step;
+            steps++;
+        }
+
+        if (steps == Time.MaximumPhysicsStepsPerFrame && _physicsAccumulator >= Time.FixedDeltaTime)
+        {
+            // Behind by more than the cap allows: drop the backlog instead of spiralling.
+            _physicsAccumulator = 0f;
+        }
+
+        LastFramePhysicsSteps = steps;
+    }
+
+    partial void InitializeSystems();
+
+    partial void DisposeSystems();
+
+    /// <summary>Advances the physics world by one fixed step and reports trigger entry and exit.</summary>
+    partial void StepPhysicsWorld(float step);
+
+    /// <summary>Work after every frame's updates that belongs to an engine system (cameras, markers).</summary>
+    partial void AfterLateUpdate();
+}

@@ -1,0 +1,10 @@
+namespace Barrelhide.Engine.Platform;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    IPhonePlayer,
+    Android,
+}

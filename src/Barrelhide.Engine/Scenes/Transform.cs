@@ -1,0 +1,241 @@
+using System.Numerics;
+using Barrelhide.Engine.Mathematics;
+
+namespace Barrelhide.Engine.Scenes;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to its parent, and the world
+/// placement derived from them. World space: y up, +z forward, +x right.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject sceneObject)
+    {
+        SceneObject = sceneObject;
+    }
+
+    public SceneObject SceneObject { get; }
+
+    public string Name => SceneObject.Name;
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Bumped on every change of this transform or of any parent, so caches can tell they are stale.</summary>
+    public int Version => _version + (Parent?.Version ?? 0);
+
+    private int _version;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            _version++;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _version++;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            _version++;
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(_localRotation);
+        set => LocalRotation = Rotations.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.Euler(value);
+    }
+
+    /// <summary>World scale, assuming no shear (parents scaled uniformly or unrotated).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Matrix4x4 LocalToWorld =>
+        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>The direct child with this name, or null.</summary>
+    public Transform? Find(string childName)
+    {
+        foreach (Transform child in _children)
+        {
+            if (child.Name == childName)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Position + Vector3.Transform(localPoint * LossyScale, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        Vector3 local = Vector3.Transform(worldPoint - Position, Quaternion.Inverse(Rotation));
+        Vector3 scale = LossyScale;
+        return new Vector3(
+            scale.X != 0 ? local.X / scale.X : 0,
+            scale.Y != 0 ? local.Y / scale.Y : 0,
+            scale.Z != 0 ? local.Z / scale.Z : 0);
+    }
+
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Turns about a world axis through this transform's own position.</summary>
+    public void RotateAroundWorldAxis(Vector3 axis, float degrees) => Rotation = Rotations.AngleAxis(degrees, axis) * Rotation;
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Re-parents this transform. With <paramref name="keepWorldPlacement"/> the world position, rotation and
+    /// scale stay as they are; otherwise the local values stay and now count relative to the new parent.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
+        }
+
+        Vector3 worldPosition = Position;
+        Quaternion worldRotation = Rotation;
+        Vector3 worldScale = LossyScale;
+
+        if (Parent is null)
+        {
+            SceneObject.Scene.RemoveRoot(SceneObject);
+        }
+        else
+        {
+            Parent._children.Remove(this);
+        }
+
+        if (parent is null)
+        {
+            Parent = null;
+            SceneObject.Scene.AddRoot(SceneObject);
+        }
+        else
+        {
+            AttachTo(parent);
+        }
+
+        if (keepWorldPlacement)
+        {
+            Position = worldPosition;
+            Rotation = worldRotation;
+            Vector3 parentScale = Parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(
+                parentScale.X != 0 ? worldScale.X / parentScale.X : worldScale.X,
+                parentScale.Y != 0 ? worldScale.Y / parentScale.Y : worldScale.Y,
+                parentScale.Z != 0 ? worldScale.Z / parentScale.Z : worldScale.Z);
+        }
+
+        _version++;
+        SceneObject.RefreshHierarchy();
+    }
+
+    internal void AttachTo(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        SetSceneRecursive(parent.SceneObject.Scene);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (Parent is null)
+        {
+            SceneObject.Scene.RemoveRoot(SceneObject);
+        }
+        else
+        {
+            Parent._children.Remove(this);
+            Parent = null;
+        }
+    }
+
+    internal void SetSceneRecursive(Scene scene)
+    {
+        SceneObject.Scene = scene;
+        foreach (Transform child in _children)
+        {
+            child.SetSceneRecursive(scene);
+        }
+    }
+
+    public override string ToString() => Name;
+}

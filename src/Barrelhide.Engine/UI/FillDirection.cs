@@ -1,0 +1,9 @@
+namespace Barrelhide.Engine.UI;
+
+public enum FillDirection
+{
+    /// <summary>The fill amount is ignored: the whole image is drawn.</summary>
+    None,
+    Horizontal,
+    Vertical,
+}

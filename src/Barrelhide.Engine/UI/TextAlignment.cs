@@ -1,0 +1,8 @@
+namespace Barrelhide.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Centre,
+    Right,
+}
