@@ -1,0 +1,12 @@
+global using System.Numerics;
+global using Barrelhide.Engine.Audio;
+global using Barrelhide.Engine.Diagnostics;
+global using Barrelhide.Engine.Hosting;
+global using Barrelhide.Engine.Input;
+global using Barrelhide.Engine.Mathematics;
+global using Barrelhide.Engine.Platform;
+global using Barrelhide.Engine.Scenes;
+global using Barrelhide.Engine.Storage;
+global using Barrelhide.Engine.Timing;
+global using Barrelhide.Engine.Tweens;
+global using Barrelhide.Engine.UI;
