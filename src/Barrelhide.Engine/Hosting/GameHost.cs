@@ -95,6 +95,8 @@ public sealed partial class GameHost : IDisposable
 
     public Random Random { get; }
 
+    public ScreenInfo Screen { get; } = new();
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFramePhysicsSteps { get; private set; }
 
