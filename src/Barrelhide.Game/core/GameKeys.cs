@@ -1,0 +1,13 @@
+namespace Barrelhide.Game.Core;
+
+/// <summary>Names of the persisted keys of the key-value store.</summary>
+public static class GameKeys
+{
+    public const string CURRENT_LEVEL = "current_level";
+    public const string FAKE_CURRENT_LEVEL = "fake_current_level";
+    public const string COINS = "coins";
+    public const string SOUND_SETTINGS = "sounds";
+    public const string VIBRATION = "vibration";
+    public const string FIRST_LOAD = "first_load";
+    public const string FIRST_APP_LAUNCH = "first_app_launch";
+}

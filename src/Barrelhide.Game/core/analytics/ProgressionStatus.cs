@@ -1,0 +1,8 @@
+namespace Barrelhide.Game.Core;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,5 @@
+namespace Barrelhide.Game.UI;
+
+public partial class MainMenuScreen : GuiScreen
+{
+}
