@@ -1,0 +1,237 @@
+using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Platform;
+using Barrelhide.Engine.Scenes;
+using Barrelhide.Engine.UI;
+using Barrelhide.Game.Characters;
+using Barrelhide.Game.Core;
+using Barrelhide.Game.UI;
+
+namespace Barrelhide.Game.Tests;
+
+/// <summary>
+/// A headless host on a manual clock with its own data folder (removed on dispose), a settable local date for
+/// the launch-day count, and small "Loading" and "Game" scenes. <see cref="StartNewProcess"/> ends the host and
+/// starts another on the same folder: a new launch of the game.
+/// </summary>
+public sealed class GameHostFixture : IDisposable
+{
+    public static readonly DateTime DefaultNow = new(2026, 3, 10, 12, 0, 0);
+
+    private readonly int _randomSeed;
+    private readonly RuntimePlatform _platform;
+    private readonly bool _ownsDirectory;
+
+    public GameHostFixture(int randomSeed = 1, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? dataDirectory = null)
+    {
+        _randomSeed = randomSeed;
+        _platform = platform;
+        _ownsDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        StartHost();
+    }
+
+    public string DataDirectory { get; }
+
+    public ManualClock Clock { get; private set; } = null!;
+
+    public GameHost Host { get; private set; } = null!;
+
+    /// <summary>The local date and time the game sees; change it between loads to cross midnight.</summary>
+    public DateTime Now { get; set; } = DefaultNow;
+
+    /// <summary>Extra content for the next builds of the "Game" scene.</summary>
+    public Action<GameScene>? ExtraGameContent { get; set; }
+
+    /// <summary>The objects of the "Game" scene built last.</summary>
+    public GameScene? Game { get; private set; }
+
+    public int GameLoads { get; private set; }
+
+    public int LoadingLoads { get; private set; }
+
+    public IReadOnlyList<AnalyticsRecord> Records
+    {
+        get
+        {
+            Host.MakeCurrent();
+            return Analytics.Events.Records;
+        }
+    }
+
+    /// <summary>The design events sent so far, in order.</summary>
+    public List<string> DesignEvents() =>
+        Records.Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "design").Select(r => r.Name!).ToList();
+
+    /// <summary>The progression events sent so far, as "status name", in order.</summary>
+    public List<string> ProgressionEvents() =>
+        Records.Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "progression").Select(r => $"{r.Status} {r.Name}").ToList();
+
+    public void Frame(double seconds = 1.0 / 60)
+    {
+        Clock.Advance(seconds);
+        Host.RunFrame();
+    }
+
+    public void Run(double seconds, double frame = 1.0 / 60)
+    {
+        int frames = (int)Math.Round(seconds / frame);
+        for (int i = 0; i < frames; i++)
+        {
+            Frame(frame);
+        }
+    }
+
+    /// <summary>Builds the "Game" scene now (as at app start, without the loading screen); its first frame is the next frame.</summary>
+    public GameScene LoadGame()
+    {
+        Host.MakeCurrent();
+        Host.Scenes.LoadImmediately("Game");
+        return Game!;
+    }
+
+    /// <summary>Runs frames until a "Game" scene has been built and has had its first frame.</summary>
+    public GameScene FramesUntilGameLoaded(int maxFrames = 10)
+    {
+        int loads = GameLoads;
+        for (int i = 0; i < maxFrames && GameLoads == loads; i++)
+        {
+            Frame();
+        }
+
+        Assert.True(GameLoads > loads, "The Game scene was not loaded again.");
+        return Game!;
+    }
+
+    public void StartNewProcess()
+    {
+        Host.Dispose();
+        StartHost();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_ownsDirectory)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private void StartHost()
+    {
+        Clock = new ManualClock();
+        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = _randomSeed, Platform = _platform });
+        GameManager.LocalNow = () => Now;
+        Host.Scenes.Register(new SceneDefinition("Loading", BuildLoading));
+        Host.Scenes.Register(new SceneDefinition("Game", BuildGame));
+    }
+
+    private IEnumerable<float> BuildLoading(Scene scene)
+    {
+        LoadingLoads++;
+        new SceneObject("LoadingScreen").AddComponent<LoadingStandIn>();
+        yield break;
+    }
+
+    private IEnumerable<float> BuildGame(Scene scene)
+    {
+        GameLoads++;
+        var game = new GameScene();
+
+        var playerObject = new SceneObject("Player") { Tag = "Player" };
+        game.Player = playerObject.AddComponent<Player>();
+        game.Listener = playerObject.AddComponent<RoundListenerProbe>();
+
+        game.WinEffect = new SceneObject("WinEffect");
+        game.WinEffect.SetActive(false);
+
+        var managers = new SceneObject("GameManager");
+        game.Manager = managers.AddComponent<GameManager>();
+        game.Manager._player = game.Player;
+        game.Manager._winEffect = game.WinEffect;
+
+        var canvas = new SceneObject("Canvas");
+        game.Gui = canvas.AddComponent<GuiManager>();
+        game.Gameplay = AddScreen<GameplayScreen>(canvas, "GameplayScreen");
+        game.MainMenu = AddScreen<MainMenuScreen>(canvas, "MainMenuScreen");
+        game.Win = AddScreen<WinPopup>(canvas, "WinPopup");
+        game.Lose = AddScreen<LosePopup>(canvas, "LosePopup");
+        game.Gui._guiScreens = new GuiScreen?[] { game.Gameplay, game.MainMenu, game.Win, game.Lose };
+
+        ExtraGameContent?.Invoke(game);
+        Game = game;
+        yield break;
+    }
+
+    /// <summary>A screen as authored: hidden, inactive, not blocking.</summary>
+    public static T AddScreen<T>(SceneObject parent, string name) where T : GuiScreen, new()
+    {
+        var o = new SceneObject(name, parent.Transform);
+        var group = o.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var screen = o.AddComponent<T>();
+        screen._canvasGroup = group;
+        o.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The objects of one build of the test "Game" scene.</summary>
+    public sealed class GameScene
+    {
+        public GameManager Manager { get; set; } = null!;
+
+        public Player Player { get; set; } = null!;
+
+        public RoundListenerProbe Listener { get; set; } = null!;
+
+        public SceneObject WinEffect { get; set; } = null!;
+
+        public GuiManager Gui { get; set; } = null!;
+
+        public GameplayScreen Gameplay { get; set; } = null!;
+
+        public MainMenuScreen MainMenu { get; set; } = null!;
+
+        public WinPopup Win { get; set; } = null!;
+
+        public LosePopup Lose { get; set; } = null!;
+
+        public static bool IsShowing(GuiScreen screen) => screen.SceneObject.ActiveSelf;
+    }
+
+    /// <summary>Stands in for the loading screen: goes straight on to the scene asked for.</summary>
+    public sealed class LoadingStandIn : Component
+    {
+        protected override void OnFirstFrame()
+        {
+            string target = Loading._sceneName.Value;
+            Host.Scenes.Load(target.Length == 0 ? "Game" : target);
+        }
+    }
+
+    /// <summary>A round listener that registers on its first frame, as the player does, and records what it is told.</summary>
+    public sealed class RoundListenerProbe : Component, IGlobalListener
+    {
+        public List<string> Calls { get; } = new();
+
+        public long? FirstFrameNumber { get; private set; }
+
+        public void OnRoundStart() => Calls.Add($"start@{Host.Time.FrameCount}");
+
+        public void OnRoundEnd(bool win) => Calls.Add(win ? "end:win" : "end:lose");
+
+        protected override void OnFirstFrame()
+        {
+            FirstFrameNumber = Host.Time.FrameCount;
+            GameManager.Instance!.AddGlobalListener(this);
+        }
+    }
+}
