@@ -7,6 +7,10 @@ using Barrelhide.Game.Core;
 
 namespace Barrelhide.Game.Tests.Core;
 
+// The tests wait for the dependency check by blocking: the host is reached through the test's own thread,
+// which an await could leave. The continuation runs on the thread pool, so the wait cannot deadlock.
+#pragma warning disable xUnit1031
+
 public sealed class AnalyticsTests
 {
     private sealed class AppEventsRecorder : IAppEventsService
