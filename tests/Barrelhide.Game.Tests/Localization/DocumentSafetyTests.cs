@@ -1,0 +1,116 @@
+using System.Text;
+using DTools;
+
+namespace Barrelhide.Game.Tests.Localization;
+
+/// <summary>Documents that must not load: each is refused with an error, and nothing is thrown.</summary>
+public sealed class DocumentSafetyTests
+{
+    private const string Good = """<texts><play EN="Play" RU="Играть" /></texts>""";
+
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "internal entity", """<!DOCTYPE texts [<!ENTITY play "Play">]><texts><play EN="&play;" /></texts>""" },
+        {
+            "entity expansion bomb",
+            """
+            <!DOCTYPE texts [
+              <!ENTITY a "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa">
+              <!ENTITY b "&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;">
+              <!ENTITY c "&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;">
+              <!ENTITY d "&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;">
+              <!ENTITY e "&d;&d;&d;&d;&d;&d;&d;&d;&d;&d;&d;&d;&d;&d;&d;&d;">
+            ]>
+            <texts><play EN="&e;" /></texts>
+            """
+        },
+        { "external entity", """<!DOCTYPE texts [<!ENTITY secret SYSTEM "file:///etc/passwd">]><texts><play EN="&secret;" /></texts>""" },
+        { "external DTD", """<!DOCTYPE texts SYSTEM "http://example.invalid/texts.dtd"><texts><play EN="Play" /></texts>""" },
+        { "undeclared entity", """<texts><play EN="&nbsp;" /></texts>""" },
+        { "unclosed element", """<texts><play EN="Play" >""" },
+        { "two roots", """<texts /><more />""" },
+        { "not XML", "play=Play" },
+        { "empty text", "" },
+        { "root without entries", """<texts>only words</texts>""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_bad_document_is_reported_and_leaves_the_table_empty(string what, string document)
+    {
+        using var h = new LocalizationHost();
+        var source = h.Source(document);
+
+        string text = source.GetLocalText("play");
+
+        Assert.True(text == string.Empty, what);
+        Assert.Equal(0, source.KeysTotal);
+        Assert.Contains(h.Errors, e => e.Contains(LocalizationHost.DocumentName, StringComparison.Ordinal));
+        Assert.Equal(string.Empty, source.GetLocalText(0));
+    }
+
+    [Fact]
+    public void A_missing_resource_is_reported_and_lookups_stay_empty()
+    {
+        using var h = new LocalizationHost();
+        var source = h.SourceOf("NoSuchTexts");
+
+        Assert.Equal(string.Empty, source.GetLocalText("play"));
+        Assert.Equal(new[] { "Localization resource 'NoSuchTexts' was not found.", "Не найден ключ локализации: [play]" }, h.Errors);
+    }
+
+    [Fact]
+    public void A_document_up_to_the_limit_loads_and_a_longer_one_is_refused()
+    {
+        using var h = new LocalizationHost();
+        string atLimit = Padded(DTextSource.MaximumDocumentLength);
+        string overLimit = Padded(DTextSource.MaximumDocumentLength + 1);
+        Assert.Equal(DTextSource.MaximumDocumentLength, atLimit.Length);
+
+        var fits = h.Source(atLimit);
+        Assert.Equal("Play", fits.GetLocalText("play"));
+        Assert.Empty(h.Errors);
+
+        var refused = h.Source(overLimit);
+        Assert.Equal(string.Empty, refused.GetLocalText("play"));
+        Assert.Contains(h.Errors, e => e.Contains("more than the", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_ten_megabyte_document_is_refused_without_being_parsed()
+    {
+        using var h = new LocalizationHost();
+        var source = h.Source(Padded(10 * 1024 * 1024));
+
+        Assert.Equal(string.Empty, source.GetLocalText("play"));
+        Assert.Single(h.Errors, e => e.Contains("was not loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_reload_keeps_the_previous_texts_and_the_next_lookup_tries_again()
+    {
+        using var h = new LocalizationHost();
+        var source = h.Source(Good, "EN");
+        Assert.Equal("Play", source.GetLocalText("play"));
+
+        h.Resources.RegisterText(LocalizationHost.DocumentName, "<texts><play");
+        source.ChangeLanguage("RU");
+        Assert.Equal("Play", source.GetLocalText("play"));
+        Assert.Equal(2, h.Errors.Count(e => e.Contains("could not be read", StringComparison.Ordinal)));
+
+        h.Resources.RegisterText(LocalizationHost.DocumentName, Good);
+        Assert.Equal("Играть", source.GetLocalText("play"));
+        Assert.Equal(2, h.Errors.Count());
+    }
+
+    private static string Padded(int length)
+    {
+        const string head = """<texts><play EN="Play" />""";
+        const string tail = "</texts>";
+        var text = new StringBuilder(length);
+        text.Append(head);
+        text.Append(' ', length - head.Length - tail.Length);
+        text.Append(tail);
+        return text.ToString();
+    }
+}
