@@ -83,22 +83,30 @@ internal sealed class GuardWalker
     {
         GroundPoint target = _waypoints[_waypointIndex];
         float before = Position.DistanceTo(target);
-        if (before > 1e-6f)
+        if (before <= 1e-6f)
         {
-            Forward = ((target.X - Position.X) / before, (target.Z - Position.Z) / before);
+            // Standing on the waypoint: a zero direction moves nothing, and the step counts as arrival.
+            NextTransformWaypoint();
+            return;
         }
 
+        Forward = ((target.X - Position.X) / before, (target.Z - Position.Z) / before);
         float step = _guard.Speed * seconds;
         Position = new GroundPoint(Position.X + (Forward.X * step), Position.Z + (Forward.Z * step));
         float after = Position.DistanceTo(target);
         if (after < TransformArrival || after >= before)
         {
-            _waypointIndex++;
-            if (_waypointIndex == _waypoints.Count)
-            {
-                _waypoints.Reverse();
-                _waypointIndex = 0;
-            }
+            NextTransformWaypoint();
+        }
+    }
+
+    private void NextTransformWaypoint()
+    {
+        _waypointIndex++;
+        if (_waypointIndex == _waypoints.Count)
+        {
+            _waypoints.Reverse();
+            _waypointIndex = 0;
         }
     }
 

@@ -15,13 +15,14 @@ public static class LevelWalkthrough
 
     public const float Step = 1f / 30f;
 
-    public static WalkthroughResult Run(LevelGeometry geometry, IReadOnlyList<GroundPoint> route, bool cautious, float timeLimit = 240f)
+    /// <param name="setOff">seconds the player stands still after it may move, which shifts it against the guards' patrols.</param>
+    public static WalkthroughResult Run(LevelGeometry geometry, IReadOnlyList<GroundPoint> route, bool cautious, float setOff = 0f, float timeLimit = 240f)
     {
         ArgumentNullException.ThrowIfNull(geometry);
         ArgumentNullException.ThrowIfNull(route);
         var guards = geometry.Level.Guards.Select(guard => new GuardWalker(guard, geometry)).ToList();
         var seenFor = new float[guards.Count];
-        for (float t = 0f; t < StartDelay; t += Step)
+        for (float t = 0f; t < StartDelay + setOff; t += Step)
         {
             guards.ForEach(guard => guard.Step(Step));
         }
@@ -68,6 +69,23 @@ public static class LevelWalkthrough
         }
 
         return new WalkthroughResult(true, time, waiting, stops, null, player);
+    }
+
+    /// <summary>
+    /// The share of set-off times (every quarter second over <paramref name="span"/> seconds) at which a player
+    /// who never stops on <paramref name="route"/> would be shot: 0 means walking blindly always wins.
+    /// </summary>
+    public static float RecklessCatchRate(LevelGeometry geometry, IReadOnlyList<GroundPoint> route, float span = 8f)
+    {
+        int trials = 0;
+        int caught = 0;
+        for (float setOff = 0f; setOff < span; setOff += 0.25f)
+        {
+            trials++;
+            caught += Run(geometry, route, cautious: false, setOff).CaughtBy is null ? 0 : 1;
+        }
+
+        return (float)caught / trials;
     }
 
     /// <summary>A route from the start through <paramref name="stops"/> in order to the finish, or null when a leg has no path.</summary>
