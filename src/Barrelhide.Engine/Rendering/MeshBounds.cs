@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Barrelhide.Engine.Rendering;
+
+/// <summary>An axis-aligned box given by its centre and full size.</summary>
+public readonly record struct MeshBounds(Vector3 Center, Vector3 Size)
+{
+    public Vector3 Min => Center - (Size / 2f);
+
+    public Vector3 Max => Center + (Size / 2f);
+}
