@@ -13,14 +13,14 @@ namespace Barrelhide.Engine.Hosting;
 /// Runs frames of the game. One host is one "process" of the game: its statics, scenes, store and log.
 /// Each <see cref="RunFrame"/> takes the real time elapsed from the clock and runs, in this order:
 /// <list type="number">
-/// <item>pending scene loads (a switch, or one step of a background load);</item>
+/// <item>pending scene loads (a switch, or one step of a background load), then the host systems' frame start (input);</item>
 /// <item>physics steps while the scaled-time accumulator holds a fixed step (capped per frame): each runs
 /// <see cref="Component.OnPhysicsStep"/> on every started component, then the physics world, then trigger entry and exit;</item>
 /// <item><see cref="Component.OnFirstFrame"/> for components that have not had it;</item>
 /// <item><see cref="Component.OnUpdate"/>;</item>
 /// <item>timed routines, then delayed calls;</item>
 /// <item>tweens;</item>
-/// <item><see cref="Component.OnLateUpdate"/>;</item>
+/// <item><see cref="Component.OnLateUpdate"/>, then the host systems' after-late-update (cameras, interface);</item>
 /// <item>destructions requested during the frame.</item>
 /// </list>
 /// </summary>
@@ -59,7 +59,8 @@ public sealed partial class GameHost : IDisposable
         Store = new KeyValueStore(DataDirectory is null ? null : Path.Combine(DataDirectory, StoreFileName), Log);
         _current = this;
         Scenes = new SceneManager(this);
-        InitializeSystems();
+        Systems = new HostSystems(this);
+        InitializePhysics();
     }
 
     /// <summary>The host running on this thread; the game's singletons and statics reach it.</summary>
@@ -97,6 +98,9 @@ public sealed partial class GameHost : IDisposable
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>Engine services taking part in frames (input, cameras, interface).</summary>
+    public HostSystems Systems { get; }
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFramePhysicsSteps { get; private set; }
 
@@ -117,6 +121,7 @@ public sealed partial class GameHost : IDisposable
         Time.GameTime += Time.FrameDeltaTime;
 
         Scenes.ProcessPendingLoads();
+        Systems.FrameStart();
         RunPhysicsSteps();
         Components.RunFirstFrames();
         Components.ForEachLive(UpdateHook, requireFirstFrame: true);
@@ -124,13 +129,14 @@ public sealed partial class GameHost : IDisposable
         DelayedCalls.RunDue();
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         Components.ForEachLive(LateUpdateHook, requireFirstFrame: true);
-        AfterLateUpdate();
+        Systems.AfterLateUpdate();
         Scenes.ProcessPendingDestroys();
     }
 
     public void Dispose()
     {
-        DisposeSystems();
+        DisposePhysics();
+        Systems.Dispose();
         if (_current == this)
         {
             _current = null;
@@ -168,13 +174,10 @@ public sealed partial class GameHost : IDisposable
         LastFramePhysicsSteps = steps;
     }
 
-    partial void InitializeSystems();
+    partial void InitializePhysics();
 
-    partial void DisposeSystems();
+    partial void DisposePhysics();
 
     /// <summary>Advances the physics world by one fixed step and reports trigger entry and exit.</summary>
     partial void StepPhysicsWorld(float step);
-
-    /// <summary>Work after every frame's updates that belongs to an engine system (cameras, markers).</summary>
-    partial void AfterLateUpdate();
 }
