@@ -74,4 +74,20 @@ public sealed class NavSurfaceBuildTests
         Assert.True(grid.SamplePosition(new Vector3(2f, 0f, 2f), 5f, out Vector3 hit));
         Assert.Equal(1f, hit.Y);
     }
+
+    [Fact]
+    public void Obstacle_placed_before_the_build_carves_every_grid_built_after_it()
+    {
+        using var f = new HostFixture();
+        NavObstacle obstacle = NavScene.Obstacle(new Vector3(3f, 0f, 3f), 0.5f);
+        NavSurface surface = NavScene.Surface();
+        NavGrid first = surface.BuildFromScene(Floor);
+        Assert.False(first.IsWalkable(new Vector3(3f, 0f, 3.8f)));
+
+        NavGrid second = surface.BuildFromScene(Floor);
+        Assert.False(second.IsWalkable(new Vector3(3f, 0f, 3.8f)));
+        Assert.True(first.IsWalkable(new Vector3(3f, 0f, 3.8f)));   // the old grid got its cells back
+        obstacle.Enabled = false;
+        Assert.True(second.IsWalkable(new Vector3(3f, 0f, 3.8f)));
+    }
 }
