@@ -127,7 +127,10 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
         _wasDrag = false;
     }
 
-    /// <summary>Places the knob to show <paramref name="axes"/>; writes no axis value.</summary>
+    /// <summary>
+    /// Places the knob to show <paramref name="axes"/> round the current rest point, so that a press away from
+    /// the control's centre keeps its knob under the finger; writes no axis value.
+    /// </summary>
     public void SetStickPosition(Vector2 axes)
     {
         if (_stickTransform is null)
@@ -135,7 +138,7 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
             return;
         }
 
-        _stickTransform.AnchoredPosition = axes * MovementRange;
+        _stickTransform.AnchoredPosition = _intermediateStickPosition + (axes * MovementRange);
         Vector2 d = _stickTransform.AnchoredPosition - _intermediateStickPosition;
         float length = d.Length();
         if (length > MovementRange)
