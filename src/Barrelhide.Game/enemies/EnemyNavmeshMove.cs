@@ -80,11 +80,11 @@ public sealed partial class EnemyNavmeshMove : CharacterMove
 
                 if (_agent.Velocity.Length() > MovingSpeed)
                 {
-                    RaiseOnMove();
+                    RaiseMove();
                 }
                 else
                 {
-                    RaiseOnIdle();
+                    RaiseIdle();
                 }
 
                 break;
@@ -95,7 +95,7 @@ public sealed partial class EnemyNavmeshMove : CharacterMove
                     _state = MoveState.Moving;
                 }
 
-                RaiseOnIdle();
+                RaiseIdle();
                 break;
         }
     }

@@ -50,7 +50,7 @@ public sealed partial class EnemyTransformMove : CharacterMove
                     _state = MoveState.Moving;
                 }
 
-                RaiseOnIdle();
+                RaiseIdle();
                 break;
         }
     }
@@ -64,7 +64,7 @@ public sealed partial class EnemyTransformMove : CharacterMove
         if (waypointList.Count == 0)
         {
             // Nowhere to walk: stand and say so, rather than fail every frame.
-            RaiseOnIdle();
+            RaiseIdle();
             return;
         }
 
@@ -92,7 +92,7 @@ public sealed partial class EnemyTransformMove : CharacterMove
             }
         }
 
-        RaiseOnMove();
+        RaiseMove();
     }
 
     internal static void DrawWaypoints(IGizmos gizmos, IEnumerable<Transform?> waypoints)

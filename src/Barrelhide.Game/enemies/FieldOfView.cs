@@ -26,8 +26,8 @@ public sealed class FieldOfView : Component
 
     /// <summary>The renderer recoloured between calm and alarmed; designer-set.</summary>
     internal ShapeRenderer? _renderer;
-    internal Vector4 _calmColour = new(1f, 0.95f, 0.55f, 0.35f);
-    internal Vector4 _alarmColour = new(1f, 0.2f, 0.15f, 0.45f);
+    internal Vector4 _calmColour = new(1f, 1f, 1f, 0.3f);
+    internal Vector4 _alarmColour = new(1f, 0f, 0f, 0.4f);
 
     // Two vertex buffers: a rebuild fills the spare one and swaps only when the fan changed, so an unchanged
     // cone costs no allocation, no recalculation and no new mesh version for the renderer to upload.
