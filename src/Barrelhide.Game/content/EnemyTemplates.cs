@@ -1,4 +1,5 @@
 using Barrelhide.Engine.Rendering;
+using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;
 
 namespace Barrelhide.Game.Content;
@@ -9,7 +10,7 @@ namespace Barrelhide.Game.Content;
 /// </summary>
 public static partial class EnemyTemplates
 {
-    /// <summary>Colliders that cut view cones: walls, obstacles, the floor; not guards, bullets or triggers.</summary>
+    /// <summary>Colliders that cut view cones: walls, obstacles, the player; not guards, bullets or triggers.</summary>
     public const int ViewConeLayerMask = Layers.DefaultRaycastLayers;
 
     public static readonly Vector4 ConeCalmColour = new(1f, 0.93f, 0.45f, 0.35f);
@@ -17,6 +18,21 @@ public static partial class EnemyTemplates
 
     /// <summary>A view cone: a translucent, unlit mesh at the world origin, unrotated and unparented.</summary>
     public static readonly Template ViewCone = new("ViewCone", BuildViewCone);
+
+    /// <summary>
+    /// The scene's view-cone creator. Build it with the scene, before any guard has its first frame.
+    /// </summary>
+    public static FieldOfViewCreator BuildViewConeCreator(Transform? parent = null)
+    {
+        var creatorObject = new SceneObject("FieldOfViewCreator", parent);
+        FieldOfViewCreator creator = creatorObject.AddComponent<FieldOfViewCreator>();
+        creator._fieldOfViewTemplate = ViewCone;
+        return creator;
+    }
+
+    /// <summary>The scene's slow-motion controller, with its default timing; a bullet close to the player asks it.</summary>
+    public static SlowMotionController BuildSlowMotionController(Transform? parent = null) =>
+        new SceneObject("SlowMotionController", parent).AddComponent<SlowMotionController>();
 
     private static SceneObject BuildViewCone()
     {

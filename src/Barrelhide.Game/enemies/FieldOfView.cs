@@ -26,8 +26,8 @@ public sealed class FieldOfView : Component
 
     /// <summary>The renderer recoloured between calm and alarmed; designer-set.</summary>
     internal ShapeRenderer? _renderer;
-    internal Vector4 _calmColour = new(1f, 1f, 1f, 0.3f);
-    internal Vector4 _alarmColour = new(1f, 0f, 0f, 0.4f);
+    internal Vector4 _calmColour = new(1f, 0.93f, 0.45f, 0.35f);
+    internal Vector4 _alarmColour = new(1f, 0.18f, 0.12f, 0.45f);
 
     // Two vertex buffers: a rebuild fills the spare one and swaps only when the fan changed, so an unchanged
     // cone costs no allocation, no recalculation and no new mesh version for the renderer to upload.
