@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Scenes;
 
 namespace Barrelhide.Engine.Navigation;
@@ -23,6 +24,32 @@ public sealed class NavSurface : Component
         }
 
         return Grid;
+    }
+
+    /// <summary>
+    /// Builds the grid over one walkable <paramref name="floor"/> at <paramref name="height"/>, blocked by the
+    /// static colliders of this surface's scene (see <see cref="NavBuildDescription.AddStaticColliders"/>).
+    /// Call it once the level's colliders are in place; a collider added later needs another build.
+    /// </summary>
+    public NavGrid BuildFromScene(NavRect floor, float height = 0f, float agentRadius = 0.5f, int layerMask = Layers.AllLayers)
+    {
+        NavBuildDescription description = NavBuildDescription.ForFloor(floor, height, agentRadius);
+        description.AddStaticColliders(SceneColliders(), layerMask);
+        return Build(description);
+    }
+
+    private IEnumerable<Collider> SceneColliders()
+    {
+        foreach (SceneObject sceneObject in SceneObject.Scene.AllObjects())
+        {
+            foreach (Component component in sceneObject.Components)
+            {
+                if (component is Collider collider)
+                {
+                    yield return collider;
+                }
+            }
+        }
     }
 
     protected internal override void OnActivate() => Host.Systems.Get<NavSurfaces>().Add(this);

@@ -23,15 +23,15 @@ public sealed class NavGridBuildTests
     {
         var grid = new NavGrid(NavLayouts.Open());
         Assert.Equal(NavLayouts.Radius / 4f, grid.CellSize);
-        Assert.Equal(80, grid.Width);
-        Assert.Equal(80, grid.Depth);
+        Assert.Equal(160, grid.Width);
+        Assert.Equal(160, grid.Depth);
     }
 
     [Theory]
     [InlineData(0f, 1.2f, 0f, false)]   // along the turned wall's long side
     [InlineData(0f, 0f, 1.2f, true)]    // where the wall would reach unturned
-    [InlineData(45f, 1.2f, 1.2f, false)]
-    [InlineData(45f, 1.2f, -1.2f, true)]
+    [InlineData(45f, 1.2f, -1.2f, false)]  // turning on clockwise from above carries its +z end to +x, -z
+    [InlineData(45f, 1.2f, 1.2f, true)]
     public void Rotated_boxes_block_along_their_turned_extent(float extraYaw, float x, float z, bool walkable)
     {
         // 4 long along its local z, turned 90 degrees (plus extraYaw) so it lies along x.
@@ -41,10 +41,11 @@ public sealed class NavGridBuildTests
     }
 
     [Theory]
-    [InlineData(2.0f, 0f, false)]
-    [InlineData(2.4f, 0f, false)]
-    [InlineData(2.6f, 0f, true)]
+    [InlineData(1.4f, 0f, false)]    // inside the disc
+    [InlineData(1.85f, 0f, false)]   // 0.31 from its rim
+    [InlineData(2.15f, 0f, true)]    // 0.69 from its rim
     [InlineData(1.2f, 1.2f, false)]
+    [InlineData(1.6f, 1.6f, true)]
     public void Circles_block_their_disc_grown_by_the_radius(float x, float z, bool walkable)
     {
         NavBuildDescription description = NavLayouts.Open();
@@ -87,7 +88,7 @@ public sealed class NavGridBuildTests
     [InlineData(0f, 0f, 0f, 0.75f)]       // centre of the wall: straight out of the nearer face
     [InlineData(2f, 0.1f, 2f, 0.75f)]
     [InlineData(2f, -0.1f, 2f, -0.75f)]
-    [InlineData(5.2f, 0f, 5.75f, 0f)]     // near the wall's end: out past the end
+    [InlineData(5.2f, 0f, 5.5f, 0f)]      // near the wall's end: out past the end
     public void Nearest_walkable_point_of_a_point_in_a_wall(float x, float z, float expectedX, float expectedZ)
     {
         var grid = new NavGrid(NavLayouts.Open(NavLayouts.WallAcross(5f)));
