@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrelhide.Game.Cameras;
 
 namespace Barrelhide.Game.Core;
 
@@ -6,6 +7,8 @@ namespace Barrelhide.Game.Core;
 public sealed class LevelLoader : Component
 {
     internal Transform _player = null!;
+    internal DistanceObserver _distanceObserver = null!;
+    internal Navigator _navigator = null!;
     internal Level[] _levels = Array.Empty<Level>();
 
     /// <summary>The level activated on the first frame; null before it.</summary>
@@ -34,9 +37,11 @@ public sealed class LevelLoader : Component
         Level level = _levels[i];
         CurrentLevel = level;
         level.SceneObject.SetActive(true);
-        if (level.StartPoint is { } start)
-        {
-            _player.Position = start.Position;
-        }
+        Vector3 s = level.StartPoint.Position;
+        _player.Position = s;
+        Vector3 f = level.Finish.Position;
+        _distanceObserver.SetTarget(f);
+        _distanceObserver.SetStartPosition(s);
+        _navigator.SetTarget(level.Finish.SceneObject);
     }
 }
