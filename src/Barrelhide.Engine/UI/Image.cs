@@ -30,4 +30,6 @@ public sealed class Image : Component
 
     /// <summary>An optional glyph or icon drawn centred on the image (a character of the interface font).</summary>
     public string? Icon { get; set; }
+
+    public Vector4 IconColour { get; set; } = new(0f, 0f, 0f, 1f);
 }

@@ -1,0 +1,7 @@
+namespace Barrelhide.Engine.UI;
+
+public enum UiDrawItemKind
+{
+    Image,
+    Text,
+}

@@ -1,0 +1,27 @@
+using Barrelhide.Game.Core;
+
+namespace Barrelhide.Game.UI;
+
+/// <summary>
+/// Stops game time while active: scale exactly 0 on activation, exactly 1 on deactivation and destruction,
+/// whatever the scale was before. Continue fades it out; restart and exit both reload the level unchanged.
+/// </summary>
+public sealed class PausePopup : GuiScreen
+{
+    internal Button _continueButton = null!;
+    internal Button _restartButton = null!;
+    internal Button _exitButton = null!;
+
+    protected override void OnActivate() => Host.Time.TimeScale = 0f;
+
+    protected override void OnDeactivate() => Host.Time.TimeScale = 1f;
+
+    protected override void OnDestroy() => Host.Time.TimeScale = 1f;
+
+    protected override void OnFirstFrame()
+    {
+        _continueButton.AddClickHandler(Hide);
+        _restartButton.AddClickHandler(() => GameManager.Instance!.Restart(false));
+        _exitButton.AddClickHandler(() => GameManager.Instance!.Restart(false));
+    }
+}
