@@ -21,7 +21,7 @@ public static partial class ScreenTemplates
         title.Text = GameName;
 
         screen._playButton = TextButton("PlayButton", t, "play", new Vector2(0.5f, 0.30f), Vector2.Zero, new Vector2(640f, 200f), Palette.Go);
-        LocalizedLabel("Hint", t, "hint_hide", new Vector2(0.5f, 0.41f), Vector2.Zero, new Vector2(900f, 80f), 52f, Palette.White);
+        LocalizedLabel("Hint", t, "hint_hide", new Vector2(0.5f, 0.41f), Vector2.Zero, new Vector2(960f, 80f), 48f, Palette.White);
 
         BuildSoundToggle(t, new Vector2(0.5f, 0.15f));
         if (developerMode)
@@ -34,11 +34,11 @@ public static partial class ScreenTemplates
 
     private static SoundToggle BuildSoundToggle(Transform parent, Vector2 anchor)
     {
-        Button button = FaceButton("SoundToggle", parent, anchor, Vector2.Zero, new Vector2(520f, 130f), Palette.SkyDeep, out RectTransform face);
+        Button button = FaceButton("SoundToggle", parent, anchor, Vector2.Zero, new Vector2(620f, 130f), Palette.SkyDeep, out RectTransform face);
         Image icon = Element("Icon", face.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(88f, 88f)).AddImage(SoundToggle.OnColour, shape: ImageShape.Circle);
         icon.RaycastTarget = false;
         icon.IconColour = Palette.White;
-        Label label = PlainLabel("Label", face.Transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(380f, 100f), 52f, Palette.White, bold: true);
+        Label label = PlainLabel("Label", face.Transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(480f, 100f), 52f, Palette.White, bold: true);
         SoundToggle toggle = button.SceneObject.AddComponent<SoundToggle>();
         toggle._button = button;
         toggle._label = label;
@@ -53,9 +53,13 @@ public static partial class ScreenTemplates
         panel.AddImage(Palette.InkSoft, cornerRadius: 36f);
         LocalizedLabel("Caption", panel.Transform, "dev_level_select", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(780f, 50f), 38f, Palette.White);
 
-        RectTransform choice = Element("Dropdown", panel.Transform, new Vector2(0f, 0f), new Vector2(250f, 70f), new Vector2(440f, 100f));
+        RectTransform choice = Element("Dropdown", panel.Transform, new Vector2(0f, 0f), new Vector2(250f, 72f), new Vector2(440f, 110f));
         choice.AddImage(Palette.Card, cornerRadius: 24f);
         Dropdown dropdown = choice.SceneObject.AddComponent<Dropdown>();
+        DropdownStepper stepper = choice.SceneObject.AddComponent<DropdownStepper>();
+        stepper._dropdown = dropdown;
+        stepper._button = choice.SceneObject.AddComponent<Button>();
+        stepper._label = PlainLabel("Choice", choice.Transform, Centre, Vector2.Zero, new Vector2(420f, 100f), 50f, Palette.Ink, bold: true);
 
         Test test = panel.SceneObject.AddComponent<Test>();
         test.dropdown = dropdown;

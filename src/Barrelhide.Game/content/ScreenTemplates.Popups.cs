@@ -56,7 +56,7 @@ public static partial class ScreenTemplates
     {
         RectTransform title = Element("Title", parent, new Vector2(0.5f, 0.80f), new Vector2(TitleStartX, 0f), new Vector2(960f, 220f));
         title.AddImage(colour, cornerRadius: 60f).RaycastTarget = false;
-        LocalizedLabel("Text", title.Transform, key, Centre, Vector2.Zero, new Vector2(900f, 200f), 104f, Palette.White, bold: true);
+        LocalizedLabel("Text", title.Transform, key, Centre, Vector2.Zero, new Vector2(900f, 200f), 88f, Palette.White, bold: true);
         return title;
     }
 

@@ -28,6 +28,21 @@ public sealed class LevelSelectPanelTests
     }
 
     [Fact]
+    public void Tapping_the_choice_past_the_last_level_comes_back_to_the_first()
+    {
+        using var f = new GameHostFixture { DeveloperMode = true };
+        AtMainMenu(f);
+        Test panel = f.Host.Scenes.FindObjectOfType<Test>()!;
+
+        for (int i = 0; i < 12; i++)
+        {
+            Pointer.Tap(f, panel.dropdown);
+        }
+
+        Assert.Equal(0, panel.dropdown.Value);
+    }
+
+    [Fact]
     public void Starting_the_third_option_loads_level_index_2_shown_as_3()
     {
         using var f = new GameHostFixture { DeveloperMode = true };
@@ -35,7 +50,13 @@ public sealed class LevelSelectPanelTests
         Test panel = f.Host.Scenes.FindObjectOfType<Test>()!;
         Assert.Equal(Enumerable.Range(1, 12).Select(n => $"Level_{n}"), panel.dropdown.Options);
 
-        panel.dropdown.Select(2);
+        Label choice = panel.dropdown.SceneObject.GetComponentsInChildren<Label>().Single();
+        Assert.Equal("‹ Level_1 ›", choice.Text);
+
+        Pointer.Tap(f, panel.dropdown);
+        Pointer.Tap(f, panel.dropdown);
+        Assert.Equal(2, panel.dropdown.Value);
+        Assert.Equal("‹ Level_3 ›", choice.Text);
         Pointer.Tap(f, panel.startButton);
         f.FramesUntilGameLoaded();
 
