@@ -35,7 +35,7 @@ public static partial class ScreenTemplates
         WinPopup popup = Screen<WinPopup>("WinPopup", canvas, sounds.WinAppear);
         Transform t = popup.SceneObject.Transform;
         Dim(t);
-        popup._titleTransform = BuildTitle(t, "level_complete", Palette.Gold);
+        popup._titleTransform = BuildTitle(t, "level_complete", Palette.Gold, Palette.Ink);
         popup._iconTransform = BuildIcon(t, "★", Palette.Gold);
         popup._buttonCanvasGroup = BuildButtonGroup(t, "next", Palette.Go, out popup.continueButton);
         return popup;
@@ -46,25 +46,25 @@ public static partial class ScreenTemplates
         LosePopup popup = Screen<LosePopup>("LosePopup", canvas, sounds.LoseAppear);
         Transform t = popup.SceneObject.Transform;
         Dim(t);
-        popup._titleTransform = BuildTitle(t, "level_failed", Palette.Stop);
+        popup._titleTransform = BuildTitle(t, "level_failed", Palette.Stop, Palette.White);
         popup._iconTransform = BuildIcon(t, "✖", Palette.Stop);
         popup._buttonCanvasGroup = BuildButtonGroup(t, "retry", Palette.Calm, out popup.continueButton);
         return popup;
     }
 
-    private static RectTransform BuildTitle(Transform parent, string key, Vector4 colour)
+    private static RectTransform BuildTitle(Transform parent, string key, Vector4 colour, Vector4 textColour)
     {
         RectTransform title = Element("Title", parent, new Vector2(0.5f, 0.80f), new Vector2(TitleStartX, 0f), new Vector2(960f, 220f));
         title.AddImage(colour, cornerRadius: 60f).RaycastTarget = false;
-        LocalizedLabel("Text", title.Transform, key, Centre, Vector2.Zero, new Vector2(900f, 200f), 88f, Palette.White, bold: true);
+        LocalizedLabel("Text", title.Transform, key, Centre, Vector2.Zero, new Vector2(900f, 200f), 88f, textColour, bold: true);
         return title;
     }
 
     private static RectTransform BuildIcon(Transform parent, string glyph, Vector4 colour)
     {
         RectTransform icon = Element("Icon", parent, new Vector2(0.5f, 0.54f), new Vector2(IconStartX, 0f), new Vector2(IconSize, IconSize), pivot: new Vector2(0f, 0.5f));
-        Image halo = icon.AddImage(new Vector4(1f, 1f, 1f, 0.16f), shape: ImageShape.Circle);
-        halo.RaycastTarget = false;
+        RectTransform haloRect = Element("Halo", icon.Transform, Centre, Vector2.Zero, new Vector2(IconSize * 0.82f, IconSize * 0.82f));
+        haloRect.AddImage(new Vector4(1f, 1f, 1f, 0.16f), shape: ImageShape.Circle).RaycastTarget = false;
         RectTransform disc = Element("Disc", icon.Transform, Centre, Vector2.Zero, new Vector2(IconSize * 0.62f, IconSize * 0.62f));
         Image image = disc.AddImage(colour, shape: ImageShape.Circle);
         image.RaycastTarget = false;
