@@ -175,10 +175,8 @@ public sealed class GameHostFixture : IDisposable
         game.Win = game.Gui.GetScreen<WinPopup>()!;
         game.Lose = game.Gui.GetScreen<LosePopup>()!;
 
-        var hud = new SceneObject("Hud");
-        hud.AddComponent<Canvas>();
-        hud.AddComponent<RectTransform>();
-        game.Joystick = JoystickTemplate.Build(hud.Transform);
+        // As authored: the joystick lives on the gameplay screen, under the popups.
+        game.Joystick = JoystickTemplate.Build(game.Gameplay.Transform.Find(ScreenTemplates.JoystickAreaName)!);
         game.Inputs = managers.AddComponent<InputsManager>();
         game.Inputs._moveJoystick = game.Joystick;
 
