@@ -175,8 +175,9 @@ public sealed class GameHostFixture : IDisposable
         game.Win = game.Gui.GetScreen<WinPopup>()!;
         game.Lose = game.Gui.GetScreen<LosePopup>()!;
 
+        // Below the screens' canvas: a shown menu or popup covers the screen and keeps touches off the stick.
         var hud = new SceneObject("Hud");
-        hud.AddComponent<Canvas>();
+        hud.AddComponent<Canvas>().SortOrder = -1;
         hud.AddComponent<RectTransform>();
         game.Joystick = JoystickTemplate.Build(hud.Transform);
         game.Inputs = managers.AddComponent<InputsManager>();
