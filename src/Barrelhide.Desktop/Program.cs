@@ -1,0 +1,3 @@
+using Barrelhide.Desktop;
+
+return DesktopProgram.Run(args, GameContentLocator.Find(), Console.Out, Console.Error);

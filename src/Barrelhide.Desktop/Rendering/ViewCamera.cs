@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Barrelhide.Desktop.Rendering;
+
+/// <summary>Where the 3D view is seen from, in world space; the field of view is vertical, in degrees.</summary>
+public readonly record struct ViewCamera(Vector3 Position, Vector3 Forward, Vector3 Up, float FieldOfView)
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Above and behind the origin, looking down along +z: used until a scene has a camera of its own.</summary>
+    public static ViewCamera Default { get; } = new(
+        new Vector3(0f, 14f, -9f),
+        Vector3.Normalize(new Vector3(0f, -14f, 9f)),
+        Vector3.UnitY,
+        60f);
+}
