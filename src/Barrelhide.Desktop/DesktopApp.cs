@@ -48,11 +48,20 @@ public sealed class DesktopApp : IDisposable
 
         while (!Raylib.WindowShouldClose())
         {
-            Frame();
-            if (_options.ScreenshotPath is string path && FramesDrawn >= _options.ScreenshotFrames)
+            if (_options.ScreenshotPath is string path && FramesDrawn + 1 >= _options.ScreenshotFrames)
             {
-                return SaveScreenshot(path) ? ExitCodes.Success : ExitCodes.Failure;
+                Raylib_cs.Image shot = Frame(capture: true)!.Value;
+                try
+                {
+                    return SaveScreenshot(shot, path) ? ExitCodes.Success : ExitCodes.Failure;
+                }
+                finally
+                {
+                    Raylib.UnloadImage(shot);
+                }
             }
+
+            Frame(capture: false);
         }
 
         return ExitCodes.Success;
@@ -92,6 +101,13 @@ public sealed class DesktopApp : IDisposable
             DataDirectory = _options.DataDirectory,
             SystemLanguage = _options.Language ?? Engine.Platform.SystemLanguages.Detect(),
         });
+        _host.Log.Written += entry =>
+        {
+            if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
+            {
+                _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+            }
+        };
         UpdateScreen();
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height));
@@ -110,8 +126,11 @@ public sealed class DesktopApp : IDisposable
         return true;
     }
 
-    /// <summary>One frame: input, the game, drawing.</summary>
-    public void Frame()
+    /// <summary>
+    /// One frame: input, the game, drawing. With <paramref name="capture"/> the picture is read back before it
+    /// is shown (after the swap the back buffer's content is undefined); the caller unloads the image.
+    /// </summary>
+    public Raylib_cs.Image? Frame(bool capture = false)
     {
         GameHost host = Host;
         if (Raylib.IsWindowResized())
@@ -132,28 +151,28 @@ public sealed class DesktopApp : IDisposable
         Raylib.ClearBackground(new Color(38, 44, 56, 255));
         _scene!.Draw(host, CameraFinder.Find(host), host.Screen.Aspect);
         _ui!.Draw(host.Systems.Get<UiSystem>().DrawList, host.Screen.Height);
+        Raylib_cs.Image? image = null;
+        if (capture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            image = Raylib.LoadImageFromScreen();
+        }
+
         Raylib.EndDrawing();
         FramesDrawn++;
+        return image;
     }
 
-    /// <summary>Saves what the window shows as a PNG.</summary>
-    public bool SaveScreenshot(string path)
+    /// <summary>Writes a captured frame as a PNG.</summary>
+    public bool SaveScreenshot(Raylib_cs.Image image, string path)
     {
-        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-        try
+        if (!Raylib.ExportImage(image, path))
         {
-            if (!Raylib.ExportImage(image, path))
-            {
-                _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}'.");
-                return false;
-            }
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}'.");
+            return false;
+        }
 
-            return true;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return true;
     }
 
     public void Dispose()

@@ -64,16 +64,20 @@ public sealed class SceneRenderer : IDisposable
             _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            // Flat ground pieces may be wound either way: show both sides.
-            Rlgl.DisableBackfaceCulling();
             foreach (Translucent t in _translucent)
             {
+                // Closed solids show their near side only (else the tint doubles); flat meshes such as
+                // cones on the ground may be wound either way, so they show both.
+                if (t.Shape.Kind == ShapeKind.Mesh)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+
                 DrawOne(t.Shape, t.Mesh, t.World);
+                Rlgl.EnableBackfaceCulling();
                 drawn++;
             }
 
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
 
