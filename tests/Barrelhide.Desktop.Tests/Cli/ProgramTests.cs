@@ -19,6 +19,18 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_display_variable_naming_no_server_is_no_display_not_a_crash()
+    {
+        var error = new StringWriter();
+
+        int code = DesktopProgram.Run(Array.Empty<string>(), content: null, TextWriter.Null, error,
+            v => v == "DISPLAY" ? ":4242" : null, "/tmp/unused");
+
+        Assert.Equal(ExitCodes.NoDisplay, code);
+        Assert.Contains("no display", error.ToString());
+    }
+
+    [Fact]
     public void A_bad_command_line_is_reported_before_the_display_is_asked_for()
     {
         var error = new StringWriter();
