@@ -148,8 +148,10 @@ public sealed class DesktopApp : IDisposable
         host.RunFrame();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(38, 44, 56, 255));
-        _scene!.Draw(host, CameraFinder.Find(host), host.Screen.Aspect);
+        ViewCamera view = CameraFinder.Find(host);
+        Raylib.ClearBackground(ColourConversion.ToColor(view.Background with { W = 1f }));
+        _scene!.Draw(host, view, host.Screen.Aspect);
+        MarkerRenderer.Draw(host);
         _ui!.Draw(host.Systems.Get<UiSystem>().DrawList, host.Screen.Height);
         Raylib_cs.Image? image = null;
         if (capture)

@@ -1,22 +1,19 @@
+using Barrelhide.Engine.Cameras;
 using Barrelhide.Engine.Hosting;
-using Barrelhide.Engine.Scenes;
 
 namespace Barrelhide.Desktop.Rendering;
 
-/// <summary>The view of the frame: the active object tagged as the main camera, else the default view.</summary>
+/// <summary>The view of the frame: the host's main camera, else the default view.</summary>
 public static class CameraFinder
 {
-    public const float DefaultFieldOfView = 60f;
-
     public static ViewCamera Find(GameHost host)
     {
-        SceneObject? camera = host.Scenes.FindWithTag(ViewCamera.MainCameraTag);
-        if (camera is null)
+        if (Camera.MainOf(host) is not Camera camera)
         {
             return ViewCamera.Default;
         }
 
-        Transform t = camera.Transform;
-        return new ViewCamera(t.Position, t.Forward, t.Up, DefaultFieldOfView);
+        var t = camera.Transform;
+        return new ViewCamera(t.Position, t.Forward, t.Up, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, camera.BackgroundColour);
     }
 }

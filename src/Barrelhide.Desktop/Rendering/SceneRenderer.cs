@@ -38,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
         _translucent.Clear();
         int drawn = 0;
 
+        Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
         Rlgl.EnableBackfaceCulling();
         foreach (ShapeRenderer shape in host.Components.OfType<ShapeRenderer>())

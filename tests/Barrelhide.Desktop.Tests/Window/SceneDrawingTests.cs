@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barrelhide.Engine.Cameras;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Scenes;
 
@@ -123,6 +124,44 @@ public sealed class SceneDrawingTests
         Assert.NotNull(before);
         Assert.NotNull(after);
         Assert.True(after.Value.X > before.Value.X + 100, $"the mesh stayed at x={before.Value.X} → {after.Value.X}.");
+    }
+
+    [Fact]
+    public void The_main_cameras_field_of_view_and_background_are_used()
+    {
+        Camera? camera = null;
+        using var window = new WindowFixture(_ =>
+        {
+            camera = WindowFixture.CameraBehindOrigin().GetComponent<Camera>();
+            WindowFixture.Shape("Box", ShapeKind.Box, Vector3.Zero, Vector3.One, Red);
+        });
+
+        int wide = window.Capture().Centroid(Pixels.IsRed)!.Value.Count;
+        camera!.FieldOfView = 20f;
+        camera.BackgroundColour = new Vector4(0f, 1f, 0f, 1f);
+        Pixels narrow = window.Capture();
+
+        Assert.True(narrow.Centroid(Pixels.IsRed)!.Value.Count > wide * 4, "a narrower field of view did not magnify.");
+        Assert.True(Pixels.IsGreen(narrow[2, 2]), "the camera's background colour was not cleared to.");
+    }
+
+    [Fact]
+    public void An_off_screen_marker_draws_an_arrow_at_the_edge_towards_its_target()
+    {
+        using var window = new WindowFixture(_ =>
+        {
+            WindowFixture.CameraBehindOrigin();
+            ShapeRenderer target = WindowFixture.Shape("Far right", ShapeKind.Box, new Vector3(40f, 0f, 0f), Vector3.One, Red);
+            OffScreenMarker marker = target.SceneObject.AddComponent<OffScreenMarker>();
+            marker.Colour = new Vector4(1f, 1f, 0f, 1f);
+        });
+
+        Pixels shot = window.Capture();
+
+        var arrow = shot.Centroid(c => c.R > 200 && c.G > 200 && c.B < 60, step: 1);
+        Assert.NotNull(arrow);
+        Assert.True(arrow.Value.X > WindowFixture.Width - 100, $"the arrow is at x={arrow.Value.X}, not at the right edge.");
+        Assert.Null(shot.Centroid(Pixels.IsRed));
     }
 
     /// <summary>An upright quad facing the camera (towards −z) from x = left to x = right.</summary>

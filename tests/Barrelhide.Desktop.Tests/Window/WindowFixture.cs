@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Engine.Cameras;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Mathematics;
 using Barrelhide.Engine.Rendering;
@@ -99,7 +100,8 @@ public sealed class WindowFixture : IDisposable
     /// <summary>A main camera behind and above the origin, looking along +z and a little down.</summary>
     public static SceneObject CameraBehindOrigin()
     {
-        var camera = new SceneObject("Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().BackgroundColour = new Vector4(0.15f, 0.17f, 0.22f, 1f);
         Vector3 position = new(0f, 3f, -8f);
         Vector3 forward = Vector3.Normalize(new Vector3(0f, -3f, 8f));
         camera.Transform.SetPositionAndRotation(position, Rotations.LookRotation(forward));
