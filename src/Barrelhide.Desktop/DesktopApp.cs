@@ -35,6 +35,9 @@ public sealed class DesktopApp : IDisposable
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
 
+    /// <summary>Whether sounds are heard (an audio device was opened).</summary>
+    public bool AudioReady => _sound?.IsReady ?? false;
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
