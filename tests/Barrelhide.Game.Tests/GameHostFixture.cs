@@ -1,8 +1,13 @@
+using System.Numerics;
 using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Mathematics;
+using Barrelhide.Engine.Cameras;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
+using Barrelhide.Game.Content;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 
@@ -145,9 +150,12 @@ public sealed class GameHostFixture : IDisposable
         GameLoads++;
         var game = new GameScene();
 
-        var playerObject = new SceneObject("Player") { Tag = "Player" };
-        game.Player = playerObject.AddComponent<Player>();
-        game.Listener = playerObject.AddComponent<RoundListenerProbe>();
+        game.Player = PlayerTemplates.BuildPlayer(null);
+        game.Listener = game.Player.SceneObject.AddComponent<RoundListenerProbe>();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Barrelhide.Engine.Cameras.Camera.MainCameraTag };
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 9f, -6f), Rotations.Euler(55f, 0f, 0f));
+        game.Camera = cameraObject.AddComponent<Barrelhide.Engine.Cameras.Camera>();
 
         game.WinEffect = new SceneObject("WinEffect");
         game.WinEffect.SetActive(false);
@@ -164,6 +172,13 @@ public sealed class GameHostFixture : IDisposable
         game.Win = AddScreen<WinPopup>(canvas, "WinPopup");
         game.Lose = AddScreen<LosePopup>(canvas, "LosePopup");
         game.Gui._guiScreens = new GuiScreen?[] { game.Gameplay, game.MainMenu, game.Win, game.Lose };
+
+        var hud = new SceneObject("Hud");
+        hud.AddComponent<Canvas>();
+        hud.AddComponent<RectTransform>();
+        game.Joystick = JoystickTemplate.Build(hud.Transform);
+        game.Inputs = managers.AddComponent<InputsManager>();
+        game.Inputs._moveJoystick = game.Joystick;
 
         ExtraGameContent?.Invoke(game);
         Game = game;
@@ -191,6 +206,12 @@ public sealed class GameHostFixture : IDisposable
         public Player Player { get; set; } = null!;
 
         public RoundListenerProbe Listener { get; set; } = null!;
+
+        public Barrelhide.Engine.Cameras.Camera Camera { get; set; } = null!;
+
+        public SimpleJoystick Joystick { get; set; } = null!;
+
+        public InputsManager Inputs { get; set; } = null!;
 
         public SceneObject WinEffect { get; set; } = null!;
 
