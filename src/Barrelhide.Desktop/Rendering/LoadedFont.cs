@@ -36,7 +36,11 @@ public sealed class LoadedFont : IDisposable
             return null;
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Texts are mostly drawn smaller than the atlas: mipmaps keep them smooth instead of grainy.
+        Texture2D texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new LoadedFont(font, owned: true);
     }
 
