@@ -15,7 +15,7 @@ namespace Barrelhide.Game.Tests;
 
 /// <summary>
 /// A headless host on a manual clock with its own data folder (removed on dispose), a settable local date for
-/// the launch-day count, and small "Loading" and "Game" scenes. <see cref="StartNewProcess"/> ends the host and
+/// the launch-day count, and small "Loading" and "Game" scenes (the "Game" scene with the authored interface). <see cref="StartNewProcess"/> ends the host and
 /// starts another on the same folder: a new launch of the game.
 /// </summary>
 public sealed class GameHostFixture : IDisposable
@@ -44,6 +44,9 @@ public sealed class GameHostFixture : IDisposable
 
     /// <summary>The local date and time the game sees; change it between loads to cross midnight.</summary>
     public DateTime Now { get; set; } = DefaultNow;
+
+    /// <summary>Whether the next builds of the "Game" scene carry the level-select panel.</summary>
+    public bool DeveloperMode { get; set; }
 
     /// <summary>Extra content for the next builds of the "Game" scene.</summary>
     public Action<GameScene>? ExtraGameContent { get; set; }
@@ -165,18 +168,15 @@ public sealed class GameHostFixture : IDisposable
         game.Manager._player = game.Player;
         game.Manager._winEffect = game.WinEffect;
 
-        var canvas = new SceneObject("Canvas");
-        game.Gui = canvas.AddComponent<GuiManager>();
-        game.Gameplay = AddScreen<GameplayScreen>(canvas, "GameplayScreen");
-        game.MainMenu = AddScreen<MainMenuScreen>(canvas, "MainMenuScreen");
-        game.Win = AddScreen<WinPopup>(canvas, "WinPopup");
-        game.Lose = AddScreen<LosePopup>(canvas, "LosePopup");
-        game.Gui._guiScreens = new GuiScreen?[] { game.Gameplay, game.MainMenu, game.Win, game.Lose };
+        game.Gui = ScreenTemplates.BuildCanvas(null, DeveloperMode);
+        game.Gameplay = game.Gui.GetScreen<GameplayScreen>()!;
+        game.MainMenu = game.Gui.GetScreen<MainMenuScreen>()!;
+        game.Pause = game.Gui.GetScreen<PausePopup>()!;
+        game.Win = game.Gui.GetScreen<WinPopup>()!;
+        game.Lose = game.Gui.GetScreen<LosePopup>()!;
 
-        var hud = new SceneObject("Hud");
-        hud.AddComponent<Canvas>();
-        hud.AddComponent<RectTransform>();
-        game.Joystick = JoystickTemplate.Build(hud.Transform);
+        // As authored: the joystick lives on the gameplay screen, under the popups.
+        game.Joystick = JoystickTemplate.Build(game.Gameplay.Transform.Find(ScreenTemplates.JoystickAreaName)!);
         game.Inputs = managers.AddComponent<InputsManager>();
         game.Inputs._moveJoystick = game.Joystick;
 
@@ -220,6 +220,8 @@ public sealed class GameHostFixture : IDisposable
         public GameplayScreen Gameplay { get; set; } = null!;
 
         public MainMenuScreen MainMenu { get; set; } = null!;
+
+        public PausePopup Pause { get; set; } = null!;
 
         public WinPopup Win { get; set; } = null!;
 

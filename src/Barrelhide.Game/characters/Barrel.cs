@@ -1,3 +1,5 @@
+using Barrelhide.Engine.Navigation;
+
 namespace Barrelhide.Game.Characters;
 
 /// <summary>
@@ -10,14 +12,14 @@ public sealed class Barrel : Component
     internal SceneObject _simpleBarrel = null!;
     internal SceneObject _destructionBarrel = null!;
 
-    /// <summary>The navigation obstacle; only its enabled switch is used, so any component that carves will do.</summary>
-    internal Component? _obstacle;
+    /// <summary>Carves the guards' navigation grid while the player stands; may be left empty.</summary>
+    internal NavObstacle? _obstacle;
 
     public SceneObject SimpleBarrel => _simpleBarrel;
 
     public SceneObject DestructionBarrel => _destructionBarrel;
 
-    public Component? Obstacle => _obstacle;
+    public NavObstacle? Obstacle => _obstacle;
 
     public void GetBarrel() => _barrelAnim.SetGetBarrel();
 

@@ -1,4 +1,5 @@
 using Barrelhide.Engine.Physics;
+using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Core;
 
 namespace Barrelhide.Game.Characters;
@@ -12,6 +13,7 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
     /// <summary>How long the pick-up plays before the player may move, in seconds of game time.</summary>
     private const float StartMoveDelay = 3f;
 
+    internal CameraFollow? _camera;
     internal Barrel _barrel = null!;
     internal CharacterInput _characterInput = null!;
     public Action<bool>? OnLose;
@@ -57,6 +59,7 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
         base.OnRoundStart();
         PlayerAnim.SetGetBarrel();
         _barrel.GetBarrel();
+        _camera?.ChangeOrientation(CameraOrientationType.ThirdPerson);
         Invoke(nameof(StartMove), StartMoveDelay);
     }
 
@@ -68,6 +71,7 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
         if (b)
         {
             PlayerAnim.SetWin();
+            _camera?.ChangeOrientation(CameraOrientationType.CloseUp);
         }
     }
 
@@ -96,6 +100,7 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
     {
         base.OnFirstFrame();
         GameManager.Instance?.AddGlobalListener(this);
+        _camera?.ChangeOrientation(CameraOrientationType.CloseUp);
     }
 
     protected override void OnUpdate()
@@ -106,6 +111,7 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
         }
 
         PlayerMove.UpdateMoveDirection(_characterInput.GetMoveDirection());
+        _camera?.ChangeOrientation(_sightOwners.Count > 0 ? CameraOrientationType.Detect : CameraOrientationType.ThirdPerson);
     }
 
     protected override void OnPhysicsStep()

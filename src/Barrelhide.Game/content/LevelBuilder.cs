@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Navigation;
 using Barrelhide.Engine.Animation;
 using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Rendering;
@@ -72,6 +73,15 @@ public static class LevelBuilder
         start.Transform.SetPositionAndRotation(data.Start.Position.ToWorld(), data.Start.Rotation);
         level._startPoint = start.Transform;
         level._finish = AddFinish(root.Transform, data.Finish).Transform;
+
+        foreach (GuardData guard in data.Guards)
+        {
+            EnemyTemplates.BuildGuard(guard, root.Transform);
+        }
+
+        LevelSurface surface = root.AddComponent<LevelSurface>();
+        surface._surface = root.AddComponent<NavSurface>();
+        surface._floors = data.Floors.Select(f => new NavRect(new Vector2(f.Center.X, f.Center.Z), new Vector2(f.Size.X, f.Size.Z))).ToArray();
 
         root.SetActive(false);
         return level;

@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Navigation;
 using Barrelhide.Engine.Animation;
 using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Cameras;
@@ -148,6 +149,12 @@ public static class PlayerTemplates
         barrel._barrelAnim = anim;
         barrel._simpleBarrel = simple;
         barrel._destructionBarrel = broken;
+
+        // Sized to the shell, so an agent walking round a standing barrel does not brush it.
+        NavObstacle obstacle = root.AddComponent<NavObstacle>();
+        obstacle.Shape = NavObstacleShape.Circle;
+        obstacle.Radius = 0.65f;
+        barrel._obstacle = obstacle;
         return barrel;
     }
 

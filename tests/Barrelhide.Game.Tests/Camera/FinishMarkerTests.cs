@@ -62,9 +62,8 @@ public sealed class FinishMarkerTests
     {
         using var f = new GameHostFixture();
         (GameScene game, _, SceneObject finish) = LoadWithNavigator(f);
-        var cameraObject = new SceneObject("Main Camera") { Tag = Engine.Cameras.Camera.MainCameraTag };
-        cameraObject.AddComponent<Engine.Cameras.Camera>();
-        cameraObject.Transform.Position = new Vector3(0f, 0f, 50f);
+        // The scene's own main camera, moved far past the finish and looking on along +z.
+        game.Camera.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 50f), Quaternion.Identity);
 
         f.Frame();
         f.Frame();

@@ -7,15 +7,24 @@ namespace Barrelhide.Game.Tests.Characters;
 /// <summary>The 540 × 960 test screen shows the 1080 × 1920 canvas at half size: one pixel is two canvas units.</summary>
 public sealed class JoystickTests
 {
-    private static readonly Vector2 Centre = new(270f, 216f);
+    private Vector2 Centre;
+
+    /// <summary>A first launch with the gameplay screen faded in, so it takes touches; the centre is the joystick's rest point in pixels.</summary>
+    private PlayerScene Ready()
+    {
+        var s = new PlayerScene();
+        s.Fixture.Run(0.5);
+        Vector3 rest = s.Game.Joystick.JoystickBase.GetComponent<RectTransform>()!.Position;
+        Centre = new Vector2(rest.X, rest.Y);
+        return s;
+    }
 
     private static EventSystem Pointer(PlayerScene s) => s.Fixture.Host.Systems.Get<EventSystem>();
 
     [Fact]
     public void Drags_inside_the_dead_zone_leave_the_axes_until_one_leaves_it()
     {
-        using var s = new PlayerScene();
-        s.Fixture.Frame();
+        using var s = Ready();
         Pointer(s).PointerDown(Centre);
         Pointer(s).PointerMove(Centre + new Vector2(0f, 4f));
         s.Fixture.Frame();
@@ -39,8 +48,7 @@ public sealed class JoystickTests
     [Fact]
     public void A_drag_beyond_the_range_pulls_the_base_and_gives_a_full_axis()
     {
-        using var s = new PlayerScene();
-        s.Fixture.Frame();
+        using var s = Ready();
         SimpleJoystick stick = s.Game.Joystick;
         Pointer(s).PointerDown(Centre);
         Pointer(s).PointerMove(Centre + new Vector2(80f, 0f));
@@ -56,8 +64,7 @@ public sealed class JoystickTests
     [Fact]
     public void A_press_away_from_the_centre_keeps_the_knob_under_the_finger()
     {
-        using var s = new PlayerScene();
-        s.Fixture.Frame();
+        using var s = Ready();
         var press = new Vector2(100f, 100f);
         Pointer(s).PointerDown(press);
         Pointer(s).PointerMove(press + new Vector2(0f, 30f));

@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Navigation;
 using System.Numerics;
 using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Scenes;
@@ -80,9 +81,7 @@ public sealed class PlayerRoundTests
     public void A_moving_barrel_is_no_obstacle_and_a_standing_one_is()
     {
         using var s = new PlayerScene();
-        var obstacle = s.Player.Barrel.SceneObject.AddComponent<Rigidbody>();
-        obstacle.IsKinematic = true;
-        s.Player.Barrel._obstacle = obstacle;
+        NavObstacle obstacle = s.Player.Barrel.Obstacle!;
         s.RunUntilGo();
         s.Fixture.Frame();
         Assert.True(obstacle.Enabled);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Scenes;
+using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content;
 using Barrelhide.Game.Content.Levels;
@@ -31,6 +32,8 @@ public sealed class PlayerScene : IDisposable
             Loader = levels.AddComponent<LevelLoader>();
             Loader._player = game.Player.Transform;
             Loader._levels = new[] { Level };
+            Loader._distanceObserver = levels.AddComponent<DistanceObserver>();
+            Loader._navigator = levels.AddComponent<Navigator>();
         };
         Game = Fixture.LoadGame();
         Player.OnWin += _ => Wins++;
