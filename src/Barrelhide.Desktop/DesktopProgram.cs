@@ -27,7 +27,7 @@ public static class DesktopProgram
 
         if (content is null)
         {
-            error.WriteLine($"{DesktopCommandLine.ProgramName}: this build holds no game content ({GameContentLocator.TypeName}).");
+            error.WriteLine($"{DesktopCommandLine.ProgramName}: there is no game to run.");
             return ExitCodes.NoContent;
         }
 

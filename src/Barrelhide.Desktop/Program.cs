@@ -1,3 +1,3 @@
 using Barrelhide.Desktop;
 
-return DesktopProgram.Run(args, GameContentLocator.Find(), Console.Out, Console.Error);
+return DesktopProgram.Run(args, new GameContent(), Console.Out, Console.Error);
