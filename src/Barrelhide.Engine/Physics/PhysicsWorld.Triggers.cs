@@ -63,6 +63,9 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // A query's leftovers would keep the colliders of an unloaded scene alive while no trigger runs.
+        _candidates.Clear();
+
         _exited.Clear();
         foreach (TriggerPair pair in _overlaps)
         {

@@ -41,6 +41,8 @@ public sealed partial class GameManager : Component
 
     public void RemoveGlobalListener(IGlobalListener listener) => _globalListeners.Remove(listener);
 
+    internal int GlobalListenerCount => _globalListeners.Count;
+
     /// <summary>Tells every round listener that the round starts and sends the progression start event; no guard against a second call.</summary>
     public void StartGame()
     {

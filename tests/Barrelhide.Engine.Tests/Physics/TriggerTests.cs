@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Scenes;
 
@@ -41,6 +42,34 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter player", "exit player" }, z.ZoneLog.Calls);
         Assert.Equal(new[] { "enter zone", "exit zone" }, z.PlayerLog.Calls);
         Assert.True(z.Body.Transform.Position.Z > 9f, "a trigger never blocks");
+    }
+
+    [Fact]
+    public void Destroyed_trigger_and_body_are_released_once_no_trigger_is_left()
+    {
+        using var f = new HostFixture();
+        (WeakReference trigger, WeakReference body) = OverlapThenDestroyBoth(f);
+
+        // A scene without triggers follows, as the loading screen does after a level.
+        f.Run(0.5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(trigger.IsAlive, "the trigger's object is still reachable");
+        Assert.False(body.IsAlive, "the body's object is still reachable");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Trigger, WeakReference Body) OverlapThenDestroyBoth(HostFixture f)
+    {
+        var z = new Zone();
+        z.Body.Transform.Position = new Vector3(0f, 0f, 5f);
+        f.Run(0.1);
+        Assert.Equal(new[] { "enter zone" }, z.PlayerLog.Calls);
+        Component.Destroy(z.Trigger);
+        Component.Destroy(z.Body.SceneObject);
+        return (new WeakReference(z.Trigger), new WeakReference(z.Body.SceneObject));
     }
 
     public static TheoryData<string> WaysToLeave => new() { "disable collider", "deactivate object", "destroy object" };

@@ -29,6 +29,13 @@ internal static class RoundDriver
         game.RunUntil(() => game.Player.CurrentCharacterState == Character.State.RoundEnd, 1, "the finish ending the round");
     }
 
+    /// <summary>Hits the player as a bullet does; the round ends as a lost one.</summary>
+    public static void LoseToAHit(RealGame game)
+    {
+        game.Player.GetDamage();
+        Assert.Equal(Character.State.RoundEnd, game.Player.CurrentCharacterState);
+    }
+
     /// <summary>Waits for the popup's entrance and taps its continue button; the next "Game" scene loads through the loading screen.</summary>
     public static void ContinueFromPopup(RealGame game, bool won)
     {
