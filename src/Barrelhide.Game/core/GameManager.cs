@@ -70,6 +70,8 @@ public sealed partial class GameManager : Component
 
     protected override void OnCreate() => _instance.Value = this;
 
+    protected override void OnDestroy() => _instance.ResetIf(this);
+
     protected override void OnFirstFrame()
     {
         _currentLevel = StaticData.CurrentLevel;
