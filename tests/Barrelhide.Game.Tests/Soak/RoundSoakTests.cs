@@ -55,6 +55,9 @@ public sealed class RoundSoakTests
         var firstOnLevel = new Dictionary<int, SoakSample>();
         Assert.All(soak.Samples, s => Assert.Equal(firstOnLevel.TryAdd(s.Level, s) ? s.Counts : firstOnLevel[s.Level].Counts, s.Counts));
 
+        // Between rounds only the loading screen runs, whatever the round before it was.
+        Assert.All(soak.Samples.Skip(1), s => Assert.Equal(soak.Samples[1].OnLoadingScreen, s.OnLoadingScreen));
+
         Assert.InRange(end, 0, (long)(baseline * HeapAllowance(rounds)));
     }
 

@@ -1,4 +1,6 @@
 using Barrelhide.Engine.Diagnostics;
+using Barrelhide.Engine.Navigation;
+using Barrelhide.Engine.UI;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Tests.EndToEnd;
 
@@ -70,6 +72,7 @@ internal sealed class SoakRun
             }
 
             RoundDriver.ContinueFromPopup(_game, won: !lose);
+            sample = sample with { OnLoadingScreen = CountOnLoadingScreen() };
             if (measureHeap(round))
             {
                 sample = sample with { HeapBytes = MeasureHeap() };
@@ -104,7 +107,18 @@ internal sealed class SoakRun
             host.DelayedCalls.Count,
             host.Physics.RigidbodyCount,
             host.Physics.ColliderCount,
-            host.Physics.TriggerOverlapCount);
+            host.Physics.TriggerOverlapCount,
+            host.Input.VirtualAxisCount,
+            host.Systems.Get<UiSystem>().Canvases.Count,
+            host.Systems.Get<NavSurfaces>().SurfaceCount,
+            host.Systems.Get<NavSurfaces>().ObstacleCount,
+            default);
+    }
+
+    private LoadingScreenCounts CountOnLoadingScreen()
+    {
+        var host = _game.Host;
+        return new LoadingScreenCounts(host.Tweens.PlayingCount, host.Routines.Count, host.DelayedCalls.Count, host.Components.Count);
     }
 
     private static bool IsProblem(LogEntry entry) => entry.Level is LogLevel.Warning or LogLevel.Error;

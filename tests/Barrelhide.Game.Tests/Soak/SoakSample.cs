@@ -20,14 +20,21 @@ public readonly record struct SoakSample(
     int DelayedCalls,
     int Rigidbodies,
     int Colliders,
-    int TriggerOverlaps)
+    int TriggerOverlaps,
+    int VirtualAxes,
+    int Canvases,
+    int NavSurfaces,
+    int NavObstacles,
+    LoadingScreenCounts OnLoadingScreen)
 {
     /// <summary>The counts that must be the same in every round on one level.</summary>
-    public (int, int, int, int, int, int, int, int, int) Counts =>
-        (WalletListeners, RoundListeners, LiveComponents, SceneObjects, Routines, DelayedCalls, Rigidbodies, Colliders, TriggerOverlaps);
+    public string Counts =>
+        $"{WalletListeners} {RoundListeners} {LiveComponents} {SceneObjects} {Routines} {DelayedCalls} {Rigidbodies} {Colliders} " +
+        $"{TriggerOverlaps} {VirtualAxes} {Canvases} {NavSurfaces} {NavObstacles}";
 
     public override string ToString() =>
         $"round {Round,5} (level {Level,2}): heap {HeapBytes / 1024.0 / 1024.0,7:F2} MB, wallet listeners {WalletListeners}, round listeners {RoundListeners}, " +
         $"components {LiveComponents}, objects {SceneObjects}, routines {Routines}, delayed calls {DelayedCalls}, " +
-        $"bodies {Rigidbodies}, colliders {Colliders}, overlaps {TriggerOverlaps}";
+        $"bodies {Rigidbodies}, colliders {Colliders}, overlaps {TriggerOverlaps}, virtual axes {VirtualAxes}, canvases {Canvases}, " +
+        $"nav surfaces {NavSurfaces}, obstacles {NavObstacles}; loading screen: {OnLoadingScreen}";
 }
