@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrelhide.Game.Core;
 using Barrelhide.Game.Tests.EndToEnd;
 using Xunit.Abstractions;
 
@@ -48,6 +49,9 @@ public sealed class RoundSoakTests
         long end = soak.Samples[^1].HeapBytes!.Value;
         _output.WriteLine($"{soak.Wins} won, {soak.Losses} lost; heap in round {rounds}: {Percent(end, baseline)} of round {BaselineRound}");
 
+        // Both keep their latest 10 000 entries in memory: they grow until full, then stay.
+        _output.WriteLine($"analytics events in memory {Analytics.Events.Records.Count}, log entries {game.Host.Log.Entries.Count}");
+
         Assert.Empty(soak.Problems.Select(p => $"{p.Level}: {p.Message}"));
 
         // A round's listeners and objects are its scene's: every round on a level holds what the first one held.
@@ -62,8 +66,10 @@ public sealed class RoundSoakTests
     }
 
     /// <summary>
-    /// The growth the heap may show at the end over round 10: 10 % for the long run. A short run has less room for
-    /// a leak to build up, but one "Game" scene kept per round (several hundred kilobytes) still passes 20 % in 30 rounds.
+    /// The growth the heap may show at the end over round 10: 10 % for the long run. A short run gives a leak less
+    /// time, and it may share the process with what other tests left, so it gets 20 %: the heap between rounds is
+    /// about 10 MB and one "Game" scene held is 1.5 to 3.5 MB, so keeping even a tenth of a scene per round fails
+    /// within 30 rounds.
     /// </summary>
     private static double HeapAllowance(int rounds) => rounds >= LongRun ? 1.10 : 1.20;
 
