@@ -32,7 +32,7 @@ public sealed class RoundSoakTests
         using var game = new RealGame(randomSeed: 7);
         var soak = new SoakRun(game);
 
-        // Every fourth round is lost to a hit and so replayed; the rest are won, so the counters keep moving.
+        // Every round takes a coin; every fourth is lost to a hit and so replayed, the rest are won, so the counters keep moving.
         soak.Play(
             rounds,
             loses: round => round % 4 == 0,
@@ -53,6 +53,7 @@ public sealed class RoundSoakTests
         _output.WriteLine($"analytics events in memory {Analytics.Events.Records.Count}, log entries {game.Host.Log.Entries.Count}");
 
         Assert.Empty(soak.Problems.Select(p => $"{p.Level}: {p.Message}"));
+        Assert.Equal(rounds, StaticData.Money);
 
         // A round's listeners and objects are its scene's: every round on a level holds what the first one held.
         Assert.All(soak.Samples, s => Assert.Equal((1, 2), (s.WalletListeners, s.RoundListeners)));

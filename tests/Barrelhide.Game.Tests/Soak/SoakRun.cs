@@ -7,8 +7,8 @@ using Barrelhide.Game.Tests.EndToEnd;
 namespace Barrelhide.Game.Tests.Soak;
 
 /// <summary>
-/// Plays rounds of one <see cref="RealGame"/> back to back, each ended by the finish or by a hit and left through
-/// its popup, so every round is a real reload through the loading screen. After chosen rounds it samples what
+/// Plays rounds of one <see cref="RealGame"/> back to back: each takes a coin, ends at the finish or by a hit and is
+/// left through its popup, so every round is a real reload through the loading screen. Every round it samples what
 /// the host holds; every warning and error written to the log during the run is kept.
 /// </summary>
 internal sealed class SoakRun
@@ -44,7 +44,7 @@ internal sealed class SoakRun
     public int Losses { get; private set; }
 
     /// <summary>
-    /// Plays <paramref name="rounds"/> rounds; a round for which <paramref name="loses"/> holds is lost to a hit,
+    /// Plays <paramref name="rounds"/> rounds, each taking a coin; a round for which <paramref name="loses"/> holds is lost to a hit,
     /// the others are won. Every round is sampled once the player may move; the heap is measured in the rounds
     /// for which <paramref name="measureHeap"/> holds.
     /// </summary>
@@ -59,6 +59,8 @@ internal sealed class SoakRun
             RoundDriver.StartRound(_game);
             SoakSample sample = Sample(round);
 
+            // A coin a round keeps the wallet and its listener at work.
+            RoundDriver.TakeACoin(_game);
             bool lose = loses(round);
             if (lose)
             {
