@@ -1,0 +1,73 @@
+using Barrelhide.Game.Content.Levels;
+using Barrelhide.Bench;
+using Barrelhide.Bench.Frames;
+using Barrelhide.Bench.Raycasts;
+using Barrelhide.Bench.Report;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Perfolizer.Horology;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+
+// Prints one table: every figure measured in this run beside its limit.
+// Usage: dotnet run -c Release --project bench/Barrelhide.Bench [-- --quick]
+bool quick = args.Contains("--quick");
+if (args.Any(a => a is "-h" or "--help"))
+{
+    Console.WriteLine("Barrelhide.Bench [--quick]   --quick: fewer iterations and frames, for a check in seconds");
+    return 0;
+}
+
+var figures = new List<Figure>();
+
+// In process, so the run needs no separate build and the micro benchmarks take seconds, not minutes.
+// The quick job keeps enough warm-up for the code to reach its optimised tier; fewer runs give figures of cold code.
+Job job = (quick ? Job.ShortRun.WithIterationTime(TimeInterval.FromMilliseconds(40)) : Job.ShortRun)
+    .WithToolchain(InProcessEmitToolchain.Instance);
+IConfig config = ManualConfig.CreateMinimumViable().AddJob(job).WithOptions(ConfigOptions.DisableLogFile);
+Summary summary = BenchmarkRunner.Run<RaycastBenchmarks>(config);
+double jitterNs = MedianNs(summary, nameof(RaycastBenchmarks.JitterTreeRayCast));
+double ourNs = MedianNs(summary, nameof(RaycastBenchmarks.OurPhysicsRaycast));
+if (RaycastBenchmarks.LastOurHits != RaycastBenchmarks.LastJitterHits)
+{
+    Console.Error.WriteLine($"The two ray casts disagree: {RaycastBenchmarks.LastOurHits} hits through our layer, {RaycastBenchmarks.LastJitterHits} through Jitter2.");
+    return 1;
+}
+
+figures.Add(new Figure($"Physics.Raycast / Jitter2 DynamicTree.RayCast ({ourNs:0} ns / {jitterNs:0} ns per ray)", ourNs / jitterNs, Limits.RaycastOverJitter, "x"));
+figures.Add(new Figure("Physics.Raycast allocation", AllocatedBytesPerRay(), Limits.RaycastBytesPerRay, "B/ray"));
+
+LevelData level = LevelBenchScene.Busiest();
+var harness = new HeadlessFrameHarness($"level {level.FileName}", LevelBenchScene.Builder(level));
+FrameFigures frames = quick ? harness.Run(warmupFrames: 300, measuredFrames: 600) : harness.Run(warmupFrames: 300, measuredFrames: 3000);
+string label = $"{frames.Scene}, {frames.Frames} frames";
+figures.Add(new Figure($"headless frame median ({label})", frames.MedianMs, Limits.FrameMedianMs, "ms"));
+figures.Add(new Figure($"headless frame p99 ({label})", frames.P99Ms, Limits.FrameP99Ms, "ms"));
+figures.Add(new Figure($"managed allocation per frame, mean ({label}; max {frames.MaxBytesPerFrame} B)", frames.MeanBytesPerFrame, Limits.FrameBytes, "B"));
+
+Console.WriteLine();
+Console.WriteLine(FigureTable.Format(figures));
+return 0;
+
+static double MedianNs(Summary summary, string method) =>
+    summary.Reports.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method).ResultStatistics?.Median
+    ?? throw new InvalidOperationException($"No result for {method}; see the benchmark log above.");
+
+// Counted directly, outside the benchmark runner, so the figure is exact and does not depend on its diagnosers.
+static double AllocatedBytesPerRay()
+{
+    var bench = new RaycastBenchmarks();
+    bench.Setup();
+    bench.OurPhysicsRaycast();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    const int Rounds = 20;
+    for (int i = 0; i < Rounds; i++)
+    {
+        bench.OurPhysicsRaycast();
+    }
+
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    bench.Cleanup();
+    return (double)bytes / (Rounds * RaycastWorld.RayCount);
+}
