@@ -22,8 +22,12 @@ if (args.Any(a => a is "-h" or "--help"))
 var figures = new List<Figure>();
 
 // In process, so the run needs no separate build and the micro benchmarks take seconds, not minutes.
-// The quick job keeps enough warm-up for the code to reach its optimised tier; fewer runs give figures of cold code.
-Job job = (quick ? Job.ShortRun.WithIterationTime(TimeInterval.FromMilliseconds(40)) : Job.ShortRun)
+// Short iterations but enough of them that the median shrugs off a busy machine; the benchmarks warm their
+// code to its optimised tier in their set-up, so the warm-up here only settles the caches.
+Job job = Job.Default
+    .WithWarmupCount(2)
+    .WithIterationCount(quick ? 7 : 15)
+    .WithIterationTime(TimeInterval.FromMilliseconds(quick ? 60 : 150))
     .WithToolchain(InProcessEmitToolchain.Instance);
 IConfig config = ManualConfig.CreateMinimumViable().AddJob(job).WithOptions(ConfigOptions.DisableLogFile);
 Summary summary = BenchmarkRunner.Run<RaycastBenchmarks>(config);
@@ -39,7 +43,7 @@ figures.Add(new Figure($"Physics.Raycast / Jitter2 DynamicTree.RayCast ({ourNs:0
 figures.Add(new Figure("Physics.Raycast allocation", AllocatedBytesPerRay(), Limits.RaycastBytesPerRay, "B/ray"));
 
 LevelData level = LevelBenchScene.Busiest();
-var harness = new HeadlessFrameHarness($"level {level.FileName}", LevelBenchScene.Builder(level));
+var harness = new HeadlessFrameHarness($"{level.FileName}, {level.Guards.Count} guards", LevelBenchScene.Builder(level));
 FrameFigures frames = quick ? harness.Run(warmupFrames: 300, measuredFrames: 600) : harness.Run(warmupFrames: 300, measuredFrames: 3000);
 string label = $"{frames.Scene}, {frames.Frames} frames";
 figures.Add(new Figure($"headless frame median ({label})", frames.MedianMs, Limits.FrameMedianMs, "ms"));

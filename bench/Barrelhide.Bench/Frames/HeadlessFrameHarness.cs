@@ -16,11 +16,16 @@ public sealed class HeadlessFrameHarness
 
     private readonly string _sceneLabel;
     private readonly Func<Scene, IEnumerable<float>> _build;
+    private readonly Action<GameHost>? _prepare;
 
-    public HeadlessFrameHarness(string sceneLabel, Func<Scene, IEnumerable<float>> build)
+    /// <param name="sceneLabel">How the table names the scene.</param>
+    /// <param name="build">Builds the measured scene, as a registered scene's builder does.</param>
+    /// <param name="prepare">Runs on the new host before the scene loads: register the scenes it loads in turn, set stored progress.</param>
+    public HeadlessFrameHarness(string sceneLabel, Func<Scene, IEnumerable<float>> build, Action<GameHost>? prepare = null)
     {
         _sceneLabel = sceneLabel;
         _build = build;
+        _prepare = prepare;
     }
 
     public FrameFigures Run(int warmupFrames, int measuredFrames)
@@ -28,6 +33,7 @@ public sealed class HeadlessFrameHarness
         var clock = new ManualClock();
         using var host = new GameHost(new HostOptions { Clock = clock, RandomSeed = 1 });
         host.Scenes.Register(new SceneDefinition(SceneName, _build));
+        _prepare?.Invoke(host);
         host.Scenes.LoadImmediately(SceneName);
 
         for (int i = 0; i < warmupFrames; i++)
