@@ -1,3 +1,5 @@
+using System.Globalization;
+using Barrelhide.Bench.Windowed;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Bench;
 using Barrelhide.Bench.Frames;
@@ -10,14 +12,31 @@ using BenchmarkDotNet.Running;
 using Perfolizer.Horology;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
-// Prints one table: every figure measured in this run beside its limit.
+// By default prints one table: every figure measured in this run beside its limit.
 // Usage: dotnet run -c Release --project bench/Barrelhide.Bench [-- --quick]
-bool quick = args.Contains("--quick");
+//        dotnet run -c Release --project bench/Barrelhide.Bench -- windowed [SHAPES [LABELS [FRAMES]]]
 if (args.Any(a => a is "-h" or "--help"))
 {
-    Console.WriteLine("Barrelhide.Bench [--quick]   --quick: fewer iterations and frames, for a check in seconds");
+    Console.WriteLine("usage: Barrelhide.Bench [--quick]                         the figures table; --quick: fewer iterations and frames");
+    Console.WriteLine("       Barrelhide.Bench windowed [SHAPES [LABELS [FRAMES]]]  whole windowed frames (needs a display; xvfb-run -a)");
     return 0;
 }
+
+if (args.Length > 0 && args[0] == "windowed")
+{
+    int shapes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500;
+    int labels = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 40;
+    int windowedFrames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 300;
+    return WindowedFrames.Run(shapes, labels, windowedFrames, Console.Out);
+}
+
+if (args.Any(a => a != "--quick"))
+{
+    Console.Error.WriteLine($"unknown argument '{args.First(a => a != "--quick")}'; see --help");
+    return 2;
+}
+
+bool quick = args.Contains("--quick");
 
 var figures = new List<Figure>();
 
@@ -49,6 +68,13 @@ string label = $"{frames.Scene}, {frames.Frames} frames";
 figures.Add(new Figure($"headless frame median ({label})", frames.MedianMs, Limits.FrameMedianMs, "ms"));
 figures.Add(new Figure($"headless frame p99 ({label})", frames.P99Ms, Limits.FrameP99Ms, "ms"));
 figures.Add(new Figure($"managed allocation per frame, mean ({label}; max {frames.MaxBytesPerFrame} B)", frames.MeanBytesPerFrame, Limits.FrameBytes, "B"));
+
+HeadlessFrameHarness game = RealGameScene.Harness(level, RealGameScene.IndexOf(level));
+FrameFigures gameFrames = quick ? game.Run(warmupFrames: 300, measuredFrames: 600) : game.Run(warmupFrames: 300, measuredFrames: 3000);
+string gameLabel = $"{gameFrames.Scene}, {gameFrames.Frames} frames";
+figures.Add(new Figure($"headless frame median ({gameLabel})", gameFrames.MedianMs, Limits.FrameMedianMs, "ms"));
+figures.Add(new Figure($"headless frame p99 ({gameLabel})", gameFrames.P99Ms, Limits.FrameP99Ms, "ms"));
+figures.Add(new Figure($"managed allocation per frame, mean ({gameLabel}; max {gameFrames.MaxBytesPerFrame} B)", gameFrames.MeanBytesPerFrame, Limits.FrameBytes, "B"));
 
 Console.WriteLine();
 Console.WriteLine(FigureTable.Format(figures));

@@ -1,8 +1,13 @@
+using System.Numerics;
 using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Mathematics;
+using Barrelhide.Engine.Cameras;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
+using Barrelhide.Game.Content;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 
@@ -10,7 +15,7 @@ namespace Barrelhide.Game.Tests;
 
 /// <summary>
 /// A headless host on a manual clock with its own data folder (removed on dispose), a settable local date for
-/// the launch-day count, and small "Loading" and "Game" scenes. <see cref="StartNewProcess"/> ends the host and
+/// the launch-day count, and small "Loading" and "Game" scenes (the "Game" scene with the authored interface). <see cref="StartNewProcess"/> ends the host and
 /// starts another on the same folder: a new launch of the game.
 /// </summary>
 public sealed class GameHostFixture : IDisposable
@@ -44,6 +49,9 @@ public sealed class GameHostFixture : IDisposable
 
     /// <summary>The local date and time the game sees; change it between loads to cross midnight.</summary>
     public DateTime Now { get; set; } = DefaultNow;
+
+    /// <summary>Whether the next builds of the "Game" scene carry the level-select panel.</summary>
+    public bool DeveloperMode { get; set; }
 
     /// <summary>Extra content for the next builds of the "Game" scene.</summary>
     public Action<GameScene>? ExtraGameContent { get; set; }
@@ -150,9 +158,12 @@ public sealed class GameHostFixture : IDisposable
         GameLoads++;
         var game = new GameScene();
 
-        var playerObject = new SceneObject("Player") { Tag = "Player" };
-        game.Player = playerObject.AddComponent<Player>();
-        game.Listener = playerObject.AddComponent<RoundListenerProbe>();
+        game.Player = PlayerTemplates.BuildPlayer(null);
+        game.Listener = game.Player.SceneObject.AddComponent<RoundListenerProbe>();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Barrelhide.Engine.Cameras.Camera.MainCameraTag };
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 9f, -6f), Rotations.Euler(55f, 0f, 0f));
+        game.Camera = cameraObject.AddComponent<Barrelhide.Engine.Cameras.Camera>();
 
         game.WinEffect = new SceneObject("WinEffect");
         game.WinEffect.SetActive(false);
@@ -162,13 +173,17 @@ public sealed class GameHostFixture : IDisposable
         game.Manager._player = game.Player;
         game.Manager._winEffect = game.WinEffect;
 
-        var canvas = new SceneObject("Canvas");
-        game.Gui = canvas.AddComponent<GuiManager>();
-        game.Gameplay = AddScreen<GameplayScreen>(canvas, "GameplayScreen");
-        game.MainMenu = AddScreen<MainMenuScreen>(canvas, "MainMenuScreen");
-        game.Win = AddScreen<WinPopup>(canvas, "WinPopup");
-        game.Lose = AddScreen<LosePopup>(canvas, "LosePopup");
-        game.Gui._guiScreens = new GuiScreen?[] { game.Gameplay, game.MainMenu, game.Win, game.Lose };
+        game.Gui = ScreenTemplates.BuildCanvas(null, DeveloperMode);
+        game.Gameplay = game.Gui.GetScreen<GameplayScreen>()!;
+        game.MainMenu = game.Gui.GetScreen<MainMenuScreen>()!;
+        game.Pause = game.Gui.GetScreen<PausePopup>()!;
+        game.Win = game.Gui.GetScreen<WinPopup>()!;
+        game.Lose = game.Gui.GetScreen<LosePopup>()!;
+
+        // As authored: the joystick lives on the gameplay screen, under the popups.
+        game.Joystick = JoystickTemplate.Build(game.Gameplay.Transform.Find(ScreenTemplates.JoystickAreaName)!);
+        game.Inputs = managers.AddComponent<InputsManager>();
+        game.Inputs._moveJoystick = game.Joystick;
 
         ExtraGameContent?.Invoke(game);
         Game = game;
@@ -197,6 +212,12 @@ public sealed class GameHostFixture : IDisposable
 
         public RoundListenerProbe Listener { get; set; } = null!;
 
+        public Barrelhide.Engine.Cameras.Camera Camera { get; set; } = null!;
+
+        public SimpleJoystick Joystick { get; set; } = null!;
+
+        public InputsManager Inputs { get; set; } = null!;
+
         public SceneObject WinEffect { get; set; } = null!;
 
         public GuiManager Gui { get; set; } = null!;
@@ -204,6 +225,8 @@ public sealed class GameHostFixture : IDisposable
         public GameplayScreen Gameplay { get; set; } = null!;
 
         public MainMenuScreen MainMenu { get; set; } = null!;
+
+        public PausePopup Pause { get; set; } = null!;
 
         public WinPopup Win { get; set; } = null!;
 

@@ -5,18 +5,19 @@ public sealed class Level : Component
 {
     private static readonly Vector4 StartGizmoColour = new(0f, 1f, 0f, 1f);
 
-    internal Transform? _startPoint;
-    internal Transform? _finish;
+    // Required references; the gizmo alone tolerates an unfinished level.
+    internal Transform _startPoint = null!;
+    internal Transform _finish = null!;
 
-    public Transform? StartPoint => _startPoint;
+    public Transform StartPoint => _startPoint;
 
-    public Transform? Finish => _finish;
+    public Transform Finish => _finish;
 
     protected override void OnDrawGizmos(IGizmos gizmos)
     {
-        if (_startPoint is not null)
+        if (_startPoint is { } start)
         {
-            gizmos.DrawSphere(_startPoint.Position, 0.5f, StartGizmoColour);
+            gizmos.DrawSphere(start.Position, 0.5f, StartGizmoColour);
         }
     }
 }

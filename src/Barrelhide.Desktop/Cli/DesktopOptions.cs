@@ -1,0 +1,33 @@
+using Barrelhide.Engine.Platform;
+
+namespace Barrelhide.Desktop.Cli;
+
+/// <summary>What the command line asked for, already checked.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The language given by --lang; null means the operating system's language.</summary>
+    public SystemLanguage? Language { get; init; }
+
+    /// <summary>Full path of the folder for progress and settings.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Delete the progress file before the game starts.</summary>
+    public bool Reset { get; init; }
+
+    /// <summary>Development aids (level select, verbose graphics log).</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Full path of the PNG to save after <see cref="ScreenshotFrames"/> drawn frames; then the program ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = DesktopCommandLine.DefaultScreenshotFrames;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+}

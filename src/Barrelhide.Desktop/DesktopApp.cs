@@ -1,0 +1,206 @@
+using System.Numerics;
+using Barrelhide.Desktop.Audio;
+using Barrelhide.Desktop.Cli;
+using Barrelhide.Desktop.Input;
+using Barrelhide.Desktop.Rendering;
+using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Input;
+using Barrelhide.Engine.UI;
+using Raylib_cs;
+
+namespace Barrelhide.Desktop;
+
+/// <summary>One window and one host: each frame samples input, runs the host's frame, then draws the 3D view and the interface over it.</summary>
+public sealed class DesktopApp : IDisposable
+{
+    public const string Title = "Barrelhide";
+    public const int TargetFramesPerSecond = 60;
+
+    private readonly DesktopOptions _options;
+    private readonly IGameContent _content;
+    private readonly TextWriter _error;
+    private GameHost? _host;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private RaylibSoundOutput? _sound;
+    private RaylibInput? _input;
+    private bool _windowOpen;
+
+    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error)
+    {
+        _options = options;
+        _content = content;
+        _error = error;
+    }
+
+    public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
+
+    /// <summary>Whether sounds are heard (an audio device was opened).</summary>
+    public bool AudioReady => _sound?.IsReady ?? false;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Runs until the window closes, or until the screenshot is saved; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!Open())
+        {
+            return ExitCodes.NoDisplay;
+        }
+
+        while (!Raylib.WindowShouldClose())
+        {
+            if (_options.ScreenshotPath is string path && FramesDrawn + 1 >= _options.ScreenshotFrames)
+            {
+                Raylib_cs.Image shot = Frame(capture: true)!.Value;
+                try
+                {
+                    return SaveScreenshot(shot, path) ? ExitCodes.Success : ExitCodes.Failure;
+                }
+                finally
+                {
+                    Raylib.UnloadImage(shot);
+                }
+            }
+
+            Frame(capture: false);
+        }
+
+        return ExitCodes.Success;
+    }
+
+    /// <summary>Opens the window and starts the game; false when no window could be opened.</summary>
+    public bool Open()
+    {
+        if (_options.Reset)
+        {
+            ProgressFiles.Delete(_options.DataDirectory, _error);
+        }
+
+        Raylib.SetTraceLogLevel(_options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_options.Fullscreen)
+        {
+            flags |= ConfigFlags.FullscreenMode;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");
+            return false;
+        }
+
+        _windowOpen = true;
+        // Esc belongs to the game (the pause popup), not to closing the window.
+        Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFramesPerSecond);
+
+        _host = new GameHost(new HostOptions
+        {
+            Clock = new StopwatchClock(),
+            DataDirectory = _options.DataDirectory,
+            SystemLanguage = _options.Language ?? Engine.Platform.SystemLanguages.Detect(),
+        });
+        _host.Log.Written += entry =>
+        {
+            if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
+            {
+                _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+            }
+        };
+        UpdateScreen();
+        EventSystem events = _host.Systems.Get<EventSystem>();
+        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height));
+        _scene = new SceneRenderer();
+        if (!_scene.ShaderCompiled)
+        {
+            _host.Log.Warning("The lighting shader did not compile: shapes are drawn in plain colours.");
+        }
+
+        _sound = RaylibSoundOutput.Open(_host.Log);
+        _sound.Attach(_host.Sound);
+
+        _content.Register(_host, _options);
+        _ui = new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log));
+        _host.Scenes.Load(_content.FirstScene);
+        return true;
+    }
+
+    /// <summary>
+    /// One frame: input, the game, drawing. With <paramref name="capture"/> the picture is read back before it
+    /// is shown (after the swap the back buffer's content is undefined); the caller unloads the image.
+    /// </summary>
+    public Raylib_cs.Image? Frame(bool capture = false)
+    {
+        GameHost host = Host;
+        if (Raylib.IsWindowResized())
+        {
+            UpdateScreen();
+        }
+
+        _input!.Update();
+        if (_input.FullscreenToggleRequested)
+        {
+            Raylib.ToggleFullscreen();
+            UpdateScreen();
+        }
+
+        host.RunFrame();
+
+        Raylib.BeginDrawing();
+        ViewCamera view = CameraFinder.Find(host);
+        Raylib.ClearBackground(ColourConversion.ToColor(view.Background with { W = 1f }));
+        _scene!.Draw(host, view, host.Screen.Aspect);
+        MarkerRenderer.Draw(host);
+        _ui!.Draw(host.Systems.Get<UiSystem>().DrawList, host.Screen.Height);
+        Raylib_cs.Image? image = null;
+        if (capture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            image = Raylib.LoadImageFromScreen();
+        }
+
+        Raylib.EndDrawing();
+        FramesDrawn++;
+        return image;
+    }
+
+    /// <summary>Writes a captured frame as a PNG.</summary>
+    public bool SaveScreenshot(Raylib_cs.Image image, string path)
+    {
+        if (!Raylib.ExportImage(image, path))
+        {
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}'.");
+            return false;
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _sound?.Dispose();
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _host?.Dispose();
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        if (_host is null)
+        {
+            return;
+        }
+
+        _host.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        _host.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+}

@@ -1,0 +1,37 @@
+using Barrelhide.Desktop.Cli;
+
+namespace Barrelhide.Desktop;
+
+/// <summary>The program from command line to exit code: options, the display check, then the window.</summary>
+public static class DesktopProgram
+{
+    public static int Run(IReadOnlyList<string> args, IGameContent? content, TextWriter output, TextWriter error) =>
+        Run(args, content, output, error, Environment.GetEnvironmentVariable, DataDirectories.FromEnvironment());
+
+    public static int Run(IReadOnlyList<string> args, IGameContent? content, TextWriter output, TextWriter error,
+        Func<string, string?> environment, string defaultDataDirectory)
+    {
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(args, defaultDataDirectory);
+        output.Write(outcome.Output);
+        error.Write(outcome.Error);
+        if (outcome.Options is not DesktopOptions options)
+        {
+            return outcome.ExitCode;
+        }
+
+        if (!DisplayProbe.HasDisplay(environment))
+        {
+            error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");
+            return ExitCodes.NoDisplay;
+        }
+
+        if (content is null)
+        {
+            error.WriteLine($"{DesktopCommandLine.ProgramName}: there is no game to run.");
+            return ExitCodes.NoContent;
+        }
+
+        using var app = new DesktopApp(options, content, error);
+        return app.Run();
+    }
+}

@@ -1,0 +1,16 @@
+using Barrelhide.Desktop.Cli;
+using Barrelhide.Engine.Hosting;
+using Barrelhide.Game.Content;
+
+namespace Barrelhide.Desktop;
+
+/// <summary>The real game behind <see cref="IGameContent"/>.</summary>
+public sealed class GameContent : IGameContent
+{
+    public string FirstScene => GameBootstrap.FirstScene;
+
+    public void Register(GameHost host, DesktopOptions options) =>
+        GameBootstrap.Register(host, new GameOptions { DeveloperMode = options.Dev });
+
+    public IEnumerable<string> InterfaceTexts(GameHost host) => GameBootstrap.InterfaceTexts();
+}

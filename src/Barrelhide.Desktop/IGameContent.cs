@@ -1,0 +1,17 @@
+using Barrelhide.Desktop.Cli;
+using Barrelhide.Engine.Hosting;
+
+namespace Barrelhide.Desktop;
+
+/// <summary>The game as the desktop program runs it: its scenes, the first one, and the texts its fonts must hold.</summary>
+public interface IGameContent
+{
+    /// <summary>The scene loaded at start.</summary>
+    string FirstScene { get; }
+
+    /// <summary>Registers scenes (and anything else the game needs) before the first scene loads.</summary>
+    void Register(GameHost host, DesktopOptions options);
+
+    /// <summary>Every text the interface may draw, in every language, so the fonts hold their characters.</summary>
+    IEnumerable<string> InterfaceTexts(GameHost host);
+}

@@ -1,0 +1,3 @@
+using Barrelhide.Desktop;
+
+return DesktopProgram.Run(args, new GameContent(), Console.Out, Console.Error);

@@ -1,0 +1,144 @@
+using Barrelhide.Engine.Diagnostics;
+
+namespace Barrelhide.Desktop.Rendering;
+
+/// <summary>
+/// The interface's fonts: a Latin/Cyrillic face (regular and bold) and a CJK face when the machine has one.
+/// raylib loads only the glyphs asked for, so the set starts with every character of the game's texts and
+/// grows when a text brings a new one (it is reloaded between frames).
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    public const int LatinSize = 64;
+    public const int CjkSize = 48;
+
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly string? _cjkPath;
+    private readonly Log _log;
+    private readonly HashSet<int> _latin = new();
+    private readonly HashSet<int> _cjk = new();
+    private readonly HashSet<int> _missing = new();
+    private readonly HashSet<int> _reported = new();
+    private LoadedFont? _regular;
+    private LoadedFont? _bold;
+    private LoadedFont? _cjkFont;
+    private LoadedFont? _builtIn;
+
+    private FontSet(string? regular, string? bold, string? cjk, Log log)
+    {
+        _regularPath = regular;
+        _boldPath = bold;
+        _cjkPath = cjk;
+        _log = log;
+    }
+
+    public bool HasCjk => _cjkPath is not null;
+
+    public string? RegularPath => _regularPath;
+
+    public string? CjkPath => _cjkPath;
+
+    public static FontSet Load(IEnumerable<string> texts, Log log)
+    {
+        string[] folders = FontFiles.Folders().ToArray();
+        var set = new FontSet(FontFiles.Find(FontFiles.Regular, folders), FontFiles.Find(FontFiles.Bold, folders), FontFiles.Find(FontFiles.Cjk, folders), log);
+        if (set._regularPath is null)
+        {
+            log.Warning("No TrueType font was found (DejaVu Sans is looked for): texts use raylib's ASCII font.");
+        }
+
+        for (int c = 32; c < 127; c++)
+        {
+            set._latin.Add(c);
+        }
+
+        // The replacement mark stands in for anything neither face holds.
+        set._latin.Add('?');
+        foreach (string text in texts)
+        {
+            set.AddText(text);
+        }
+
+        if (set._cjk.Count > 0 && set._cjkPath is null)
+        {
+            log.Warning("No CJK font is installed (for example fonts-noto-cjk): Chinese and Japanese texts cannot be drawn.");
+        }
+
+        set.Reload();
+        return set;
+    }
+
+    /// <summary>The font that draws <paramref name="codepoint"/>, and whether it holds it.</summary>
+    public LoadedFont For(int codepoint, bool bold, out bool has)
+    {
+        LoadedFont font;
+        if (Glyphs.IsCjk(codepoint) && _cjkFont is not null)
+        {
+            font = _cjkFont;
+        }
+        else
+        {
+            font = (bold ? _bold : null) ?? _regular ?? (_builtIn ??= LoadedFont.BuiltIn());
+        }
+
+        has = font.Has(codepoint);
+        if (!has && !_reported.Contains(codepoint) && !char.IsControl((char)Math.Min(codepoint, 0xFFFF)))
+        {
+            _missing.Add(codepoint);
+        }
+
+        return font;
+    }
+
+    /// <summary>Whether <paramref name="font"/> is a real bold face (else bold is drawn twice, a pixel apart).</summary>
+    public bool IsBoldFace(LoadedFont font) => _bold is not null && ReferenceEquals(font, _bold);
+
+    /// <summary>Between frames: loads the glyphs that texts asked for and the atlases lacked.</summary>
+    public void EndFrame()
+    {
+        if (_missing.Count == 0)
+        {
+            return;
+        }
+
+        foreach (int c in _missing)
+        {
+            _reported.Add(c);
+            (Glyphs.IsCjk(c) ? _cjk : _latin).Add(c);
+        }
+
+        _missing.Clear();
+        Reload();
+    }
+
+    public void Dispose()
+    {
+        _regular?.Dispose();
+        _bold?.Dispose();
+        _cjkFont?.Dispose();
+    }
+
+    private void AddText(string text)
+    {
+        foreach (int c in Glyphs.CodepointsOf(text))
+        {
+            if (c >= 32)
+            {
+                (Glyphs.IsCjk(c) ? _cjk : _latin).Add(c);
+            }
+        }
+    }
+
+    private void Reload()
+    {
+        Dispose();
+        _regular = _regularPath is null ? null : LoadedFont.FromFile(_regularPath, LatinSize, _latin);
+        _bold = _boldPath is null ? null : LoadedFont.FromFile(_boldPath, LatinSize, _latin);
+        _cjkFont = _cjkPath is null ? null : LoadedFont.FromFile(_cjkPath, CjkSize, _cjk);
+        if (_regularPath is not null && _regular is null)
+        {
+            _log.Warning($"The font '{_regularPath}' could not be loaded: texts use raylib's ASCII font.");
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace Barrelhide.Desktop.Rendering;
+
+/// <summary>One raylib font atlas and the code points it holds.</summary>
+public sealed class LoadedFont : IDisposable
+{
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly bool _owned;
+
+    private unsafe LoadedFont(Font font, bool owned)
+    {
+        Font = font;
+        _owned = owned;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            _glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        }
+    }
+
+    public Font Font { get; }
+
+    public int BaseSize => Font.BaseSize;
+
+    public static LoadedFont? FromFile(string path, int size, IReadOnlyCollection<int> codepoints)
+    {
+        if (codepoints.Count == 0)
+        {
+            return null;
+        }
+
+        int[] points = codepoints.ToArray();
+        Font font = Raylib.LoadFontEx(path, size, points, points.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            return null;
+        }
+
+        // Texts are mostly drawn smaller than the atlas: mipmaps keep them smooth instead of grainy.
+        Texture2D texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new LoadedFont(font, owned: true);
+    }
+
+    /// <summary>raylib's built-in bitmap font: ASCII only, the last resort.</summary>
+    public static LoadedFont BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
+
+    public bool Has(int codepoint) => _glyphIndex.ContainsKey(codepoint);
+
+    /// <summary>The pen advance of a glyph drawn at <paramref name="size"/> pixels; 0 for one the atlas lacks.</summary>
+    public unsafe float Advance(int codepoint, float size)
+    {
+        if (!_glyphIndex.TryGetValue(codepoint, out int i))
+        {
+            return 0f;
+        }
+
+        int advance = Font.Glyphs[i].AdvanceX;
+        float width = advance != 0 ? advance : Font.Recs[i].Width;
+        return width * size / BaseSize;
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib.UnloadFont(Font);
+        }
+    }
+}

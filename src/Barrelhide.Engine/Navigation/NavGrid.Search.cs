@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Barrelhide.Engine.Navigation;
+
+public sealed partial class NavGrid
+{
+    private const float DiagonalCost = 1.41421356f;
+
+    private float[]? _cost;
+    private int[]? _parent;
+    private int[]? _seen;
+    private int[]? _closed;
+    private int _searchStamp;
+
+    /// <summary>
+    /// Plans a walk from <paramref name="start"/> to <paramref name="end"/> (both snapped to the nearest walkable
+    /// point within <see cref="DefaultSnapDistance"/>) and fills <paramref name="corners"/> with its turning
+    /// points at the grid's height, first the snapped start, last the snapped end. False, with
+    /// <paramref name="corners"/> empty, when either end is off the grid or nothing joins them. The search
+    /// visits each walkable cell at most once, so it always ends.
+    /// </summary>
+    public bool FindPath(Vector3 start, Vector3 end, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        if (!SamplePosition(start, DefaultSnapDistance, out Vector3 from) || !SamplePosition(end, DefaultSnapDistance, out Vector3 to))
+        {
+            return false;
+        }
+
+        Vector2 a = PlanarMath.ToPlane(from);
+        Vector2 b = PlanarMath.ToPlane(to);
+        TryGetCell(a, out int ax, out int az);
+        TryGetCell(b, out int bx, out int bz);
+        int startIndex = ax + az * Width;
+        int goalIndex = bx + bz * Width;
+        if (!SameRegion(startIndex, goalIndex))
+        {
+            return false;
+        }
+
+        var cells = new List<int>();
+        if (!SearchCells(startIndex, goalIndex, cells))
+        {
+            return false;
+        }
+
+        PullString(a, b, cells, corners);
+        return true;
+    }
+
+    /// <summary>A* over cells, 8 neighbours, a diagonal step only when both side cells are walkable.</summary>
+    private bool SearchCells(int startIndex, int goalIndex, List<int> cells)
+    {
+        int count = Width * Depth;
+        _cost ??= new float[count];
+        _parent ??= new int[count];
+        _seen ??= new int[count];
+        _closed ??= new int[count];
+        if (++_searchStamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _searchStamp = 1;
+        }
+
+        int stamp = _searchStamp;
+        int gx = goalIndex % Width;
+        int gz = goalIndex / Width;
+        var open = new PriorityQueue<int, float>();
+        _cost[startIndex] = 0f;
+        _parent[startIndex] = -1;
+        _seen[startIndex] = stamp;
+        open.Enqueue(startIndex, Heuristic(startIndex));
+        int budget = count;
+        while (open.TryDequeue(out int current, out _) && budget-- > 0)
+        {
+            if (_closed[current] == stamp)
+            {
+                continue;
+            }
+
+            _closed[current] = stamp;
+            if (current == goalIndex)
+            {
+                for (int i = goalIndex; i >= 0; i = _parent[i])
+                {
+                    cells.Add(i);
+                }
+
+                cells.Reverse();
+                return true;
+            }
+
+            int x = current % Width;
+            int z = current / Width;
+            bool west = IsCellWalkable(x - 1, z);
+            bool east = IsCellWalkable(x + 1, z);
+            bool south = IsCellWalkable(x, z - 1);
+            bool north = IsCellWalkable(x, z + 1);
+            if (west) Relax(current, current - 1, 1f);
+            if (east) Relax(current, current + 1, 1f);
+            if (south) Relax(current, current - Width, 1f);
+            if (north) Relax(current, current + Width, 1f);
+            if (west && south && IsCellWalkable(x - 1, z - 1)) Relax(current, current - 1 - Width, DiagonalCost);
+            if (east && south && IsCellWalkable(x + 1, z - 1)) Relax(current, current + 1 - Width, DiagonalCost);
+            if (west && north && IsCellWalkable(x - 1, z + 1)) Relax(current, current - 1 + Width, DiagonalCost);
+            if (east && north && IsCellWalkable(x + 1, z + 1)) Relax(current, current + 1 + Width, DiagonalCost);
+        }
+
+        return false;
+
+        void Relax(int from, int to, float step)
+        {
+            if (_closed![to] == stamp)
+            {
+                return;
+            }
+
+            float cost = _cost![from] + step;
+            if (_seen![to] == stamp && _cost[to] <= cost)
+            {
+                return;
+            }
+
+            _seen[to] = stamp;
+            _cost[to] = cost;
+            _parent![to] = from;
+            open.Enqueue(to, cost + Heuristic(to));
+        }
+
+        float Heuristic(int index)
+        {
+            int dx = Math.Abs(index % Width - gx);
+            int dz = Math.Abs(index / Width - gz);
+            int diagonal = Math.Min(dx, dz);
+            return (dx + dz - 2 * diagonal) + DiagonalCost * diagonal;
+        }
+    }
+
+    /// <summary>Keeps only the cell centres where a straight walk from the last kept point would leave the walkable cells.</summary>
+    private void PullString(Vector2 start, Vector2 end, List<int> cells, List<Vector3> corners)
+    {
+        corners.Add(PlanarMath.ToWorld(start, Height));
+        Vector2 anchor = start;
+        for (int i = 1; i < cells.Count - 1; i++)
+        {
+            Vector2 next = i + 1 < cells.Count - 1 ? CellCenter(cells[i + 1] % Width, cells[i + 1] / Width) : end;
+            if (!IsSegmentClear(anchor, next))
+            {
+                anchor = CellCenter(cells[i] % Width, cells[i] / Width);
+                corners.Add(PlanarMath.ToWorld(anchor, Height));
+            }
+        }
+
+        if (!Mathematics.Vectors.ApproximatelyEqual(start, end) || corners.Count == 1)
+        {
+            corners.Add(PlanarMath.ToWorld(end, Height));
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Barrelhide.Game.Content;
+
+/// <summary>How the program asks the game to run.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Shows the level-select panel.</summary>
+    public bool DeveloperMode { get; init; }
+}

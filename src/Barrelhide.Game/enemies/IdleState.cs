@@ -1,0 +1,11 @@
+using Barrelhide.Game.Core;
+
+namespace Barrelhide.Game.Enemies;
+
+public sealed class IdleState : EnemyState
+{
+    public IdleState()
+    {
+        _stateType = EnemyStateType.Idle;
+    }
+}

@@ -1,0 +1,122 @@
+using Barrelhide.Desktop.Cli;
+using Barrelhide.Engine.Platform;
+
+namespace Barrelhide.Desktop.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    private const string DefaultData = "/home/player/.local/share/barrelhide";
+
+    [Fact]
+    public void No_arguments_run_with_the_defaults()
+    {
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(Array.Empty<string>(), DefaultData);
+
+        DesktopOptions options = Assert.IsType<DesktopOptions>(outcome.Options);
+        Assert.Null(options.Language);
+        Assert.Equal(DefaultData, options.DataDirectory);
+        Assert.False(options.Reset);
+        Assert.False(options.Dev);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Equal((540, 960), (options.Width, options.Height));
+    }
+
+    [Theory]
+    [InlineData("EN", SystemLanguage.English)]
+    [InlineData("ru", SystemLanguage.Russian)]
+    [InlineData("CN", SystemLanguage.ChineseSimplified)]
+    [InlineData("jp", SystemLanguage.Japanese)]
+    [InlineData("De", SystemLanguage.German)]
+    [InlineData("PT", SystemLanguage.Portuguese)]
+    public void Lang_takes_every_code_of_the_texts_in_any_case(string code, SystemLanguage expected)
+    {
+        DesktopOptions options = DesktopCommandLine.Parse(new[] { "--lang", code }, DefaultData).Options!;
+
+        Assert.Equal(expected, options.Language);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "shot.png");
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(
+            new[] { "--data-dir", "/tmp/bh", "--reset", "--dev", "--screenshot", shot, "--frames", "7", "--width", "300", "--height", "500" },
+            DefaultData);
+
+        DesktopOptions options = outcome.Options!;
+        Assert.Equal("/tmp/bh", options.DataDirectory);
+        Assert.True(options.Reset);
+        Assert.True(options.Dev);
+        Assert.Equal(shot, options.ScreenshotPath);
+        Assert.Equal(7, options.ScreenshotFrames);
+        Assert.Equal((300, 500), (options.Width, options.Height));
+    }
+
+    [Theory]
+    [InlineData("--lang", "FR", "is not a language code")]
+    [InlineData("--lang", "", "is not a language code")]
+    [InlineData("--frames", "0", "out of range")]
+    [InlineData("--frames", "-3", "out of range")]
+    [InlineData("--frames", "ten", "not a whole number")]
+    [InlineData("--width", "10", "out of range")]
+    [InlineData("--height", "1e3", "not a whole number")]
+    [InlineData("--data-dir", " ", "empty")]
+    [InlineData("--screenshot", "/tmp/shot.jpg", "must end in .png")]
+    [InlineData("--screenshot", "/no/such/folder/shot.png", "does not exist")]
+    public void A_bad_value_exits_with_2_naming_the_option_and_why(string option, string value, string why)
+    {
+        string[] args = option == "--frames" ? new[] { "--screenshot", "/tmp/x.png", option, value } : new[] { option, value };
+
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(args, DefaultData);
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains(option, outcome.Error);
+        Assert.Contains(why, outcome.Error);
+    }
+
+    [Theory]
+    [InlineData("--lang")]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    public void A_missing_value_or_unknown_word_exits_with_2(string arg)
+    {
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(new[] { arg }, DefaultData);
+
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Null(outcome.Options);
+        Assert.NotEqual(string.Empty, outcome.Error);
+    }
+
+    [Fact]
+    public void Frames_without_a_screenshot_is_an_error_not_ignored()
+    {
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(new[] { "--frames", "5" }, DefaultData);
+
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains("--screenshot", outcome.Error);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_with_0_without_running()
+    {
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(new[] { "--help" }, DefaultData);
+
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Null(outcome.Options);
+        foreach (string option in new[] { "--lang", "--data-dir", "--reset", "--dev", "--screenshot", "--frames" })
+        {
+            Assert.Contains(option, outcome.Output);
+        }
+    }
+
+    [Theory]
+    [InlineData("/data", "/home/p", "/data/barrelhide")]
+    [InlineData("", "/home/p", "/home/p/.local/share/barrelhide")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/barrelhide")]
+    [InlineData("relative/dir", "/home/p", "/home/p/.local/share/barrelhide")]
+    public void The_data_folder_follows_xdg_data_home(string? xdg, string home, string expected)
+    {
+        Assert.Equal(expected, DataDirectories.Default(xdg, home));
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Barrelhide.Engine.Scenes;
+using Barrelhide.Engine.UI;
+
+namespace Barrelhide.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class InterfaceDrawingTests
+{
+    private static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
+    private static readonly Vector4 Blue = new(0f, 0f, 1f, 1f);
+
+    [Fact]
+    public void An_image_anchored_top_left_on_the_1080_by_1920_canvas_covers_the_top_left_of_the_window()
+    {
+        using var window = new WindowFixture(_ =>
+        {
+            SceneObject canvas = Canvas();
+            // Half the canvas wide, a quarter high: 270×240 window pixels.
+            AddImage(canvas, Red).Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(540f, 480f), new Vector2(0f, 1f));
+        });
+
+        Pixels shot = window.Capture();
+
+        var red = shot.Centroid(Pixels.IsRed, step: 1)!.Value;
+        Assert.InRange(red.X, 130f, 140f);
+        Assert.InRange(red.Y, 115f, 125f);
+        Assert.InRange(red.Count, 270 * 240 * 0.97, 270 * 240 * 1.03);
+    }
+
+    [Fact]
+    public void A_horizontal_fill_draws_only_its_share_from_the_left()
+    {
+        using var window = new WindowFixture(_ =>
+        {
+            SceneObject canvas = Canvas();
+            RectTransform rect = AddImage(canvas, Blue, fill: 0.25f).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 200f));
+        });
+
+        Pixels shot = window.Capture();
+
+        var blue = shot.Centroid(Pixels.IsBlue, step: 1)!.Value;
+        // 800 canvas units = 400 px centred: from x 70 to 470; a quarter of it is 70…170.
+        Assert.InRange(blue.X, 115f, 125f);
+        Assert.InRange(blue.Count, 100 * 100 * 0.95, 100 * 100 * 1.05);
+    }
+
+    [Fact]
+    public void A_label_draws_its_text_inside_its_rectangle_in_its_colour()
+    {
+        using var window = new WindowFixture(_ =>
+        {
+            SceneObject canvas = Canvas();
+            var text = new SceneObject("Text", canvas.Transform);
+            text.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 200f), new Vector2(0.5f, 0f));
+            Label label = text.AddComponent<Label>();
+            label.Text = "Привет, Barrelhide!";
+            label.FontSize = 80f;
+            label.Colour = Red;
+        }, texts: new[] { "Привет, Barrelhide!" });
+
+        Pixels shot = window.Capture();
+
+        var red = shot.Centroid(c => c.R > 150 && c.G < 90 && c.B < 90, step: 1);
+        Assert.NotNull(red);
+        // The label stands 200 canvas units (100 px) above the bottom and is 100 px high: rows 760…860.
+        Assert.InRange(red.Value.Y, 780f, 840f);
+        Assert.InRange(red.Value.X, 200f, 340f);
+        Assert.True(red.Value.Count > 500, $"only {red.Value.Count} pixels of text.");
+        Assert.True(window.App.Host.Log.Entries.All(e => !e.Message.Contains("font", StringComparison.OrdinalIgnoreCase)),
+            "the machine's Latin/Cyrillic font was not used.");
+    }
+
+    private static SceneObject Canvas()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        return canvas;
+    }
+
+    private static RectTransform AddImage(SceneObject parent, Vector4 colour, float? fill = null)
+    {
+        var o = new SceneObject("Image", parent.Transform);
+        RectTransform rect = o.AddComponent<RectTransform>();
+        Image image = o.AddComponent<Image>();
+        image.Colour = colour;
+        if (fill is float amount)
+        {
+            image.FillDirection = FillDirection.Horizontal;
+            image.FillAmount = amount;
+        }
+
+        return rect;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using Barrelhide.Game.Content.Levels;
+using Xunit.Abstractions;
+
+namespace Barrelhide.Game.Tests.Levels;
+
+/// <summary>Every level the game ships: it loads, it is playable, and a patient player can win it.</summary>
+public sealed class ShippedLevelTests
+{
+    private static readonly Lazy<LevelCatalogResult> s_catalog = new(LevelCatalog.LoadAll);
+
+    private readonly ITestOutputHelper _output;
+
+    public ShippedLevelTests(ITestOutputHelper output) => _output = output;
+
+    public static TheoryData<string> LevelFiles()
+    {
+        var files = new TheoryData<string>();
+        for (int index = 0; index < LevelCatalog.RequiredLevelCount; index++)
+        {
+            files.Add(LevelCatalog.FileNameFor(index));
+        }
+
+        return files;
+    }
+
+    [Fact]
+    public void The_catalog_loads_every_level_without_errors_in_index_order()
+    {
+        LevelCatalogResult catalog = s_catalog.Value;
+
+        Assert.Empty(catalog.Errors.Select(error => error.Message));
+        string[] expected = Enumerable.Range(1, LevelCatalog.RequiredLevelCount).Select(n => $"level{n:00}.json").ToArray();
+        Assert.Equal(expected, catalog.Levels.Take(expected.Length).Select(level => level.FileName));
+        for (int index = 0; index < expected.Length; index++)
+        {
+            Assert.Equal(expected[index], catalog.Find(index)?.FileName);
+        }
+    }
+
+    [Fact]
+    public void Every_level_has_its_own_name()
+    {
+        var names = s_catalog.Value.Levels.Select(level => level.Name).ToList();
+
+        Assert.All(names, name => Assert.False(string.IsNullOrWhiteSpace(name)));
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void The_level_check_finds_nothing_wrong(string fileName)
+    {
+        LevelGeometryReport report = LevelGeometry.Check(Level(fileName));
+
+        Assert.Empty(report.Issues.Select(issue => issue.Message));
+        Assert.NotNull(report.ShortestPathLength);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void The_level_is_portrait_shaped_for_a_camera_behind_the_player(string fileName)
+    {
+        LevelGeometryReport report = LevelGeometry.Check(Level(fileName));
+
+        Assert.InRange(report.Width, 8f, 14f);
+        Assert.InRange(report.Length, 20f, 60f);
+        Assert.True(Level(fileName).Finish.Z - Level(fileName).Start.Position.Z > report.Length * 0.6f, "the finish lies far ahead of the start along z");
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void A_player_who_stands_still_when_a_step_would_be_seen_wins_whenever_it_sets_off(string fileName)
+    {
+        LevelData level = Level(fileName);
+        LevelGeometry geometry = LevelGeometry.Build(level);
+        IReadOnlyList<GroundPoint> direct = LevelWalkthrough.Route(geometry, [])!;
+        IReadOnlyList<GroundPoint> collecting = LevelWalkthrough.Route(geometry, LevelWalkthrough.NearestFirst(level))!;
+
+        foreach (IReadOnlyList<GroundPoint> route in new[] { direct, collecting })
+        {
+            for (float setOff = 0f; setOff < 8f; setOff += 0.5f)
+            {
+                WalkthroughResult result = LevelWalkthrough.Run(geometry, route, cautious: true, setOff);
+                Assert.True(result.Finished, $"{fileName}: a patient player setting off {setOff}s late is stuck at {result.ReachedPoint} after {result.Time:0.#}s");
+                Assert.Null(result.CaughtBy);
+            }
+        }
+    }
+
+    [Fact]
+    public void Levels_after_the_first_punish_a_player_who_never_stops()
+    {
+        foreach (LevelData level in s_catalog.Value.Levels.Skip(1))
+        {
+            LevelGeometry geometry = LevelGeometry.Build(level);
+            IReadOnlyList<GroundPoint> direct = LevelWalkthrough.Route(geometry, [])!;
+            Assert.True(LevelWalkthrough.RecklessCatchRate(geometry, direct) > 0f, $"{level.FileName}: walking straight to the finish without stopping always wins");
+        }
+    }
+
+    /// <summary>The designer's table: run with a detailed console logger to read it.</summary>
+    [Fact]
+    public void Report_the_simulated_walk_of_every_level()
+    {
+        _output.WriteLine("file          name                       size     path  guards  direct s  waited  coins s  blind caught");
+        foreach (LevelData level in s_catalog.Value.Levels)
+        {
+            LevelGeometry geometry = LevelGeometry.Build(level);
+            LevelGeometryReport report = LevelGeometry.Check(level);
+            IReadOnlyList<GroundPoint> direct = LevelWalkthrough.Route(geometry, [])!;
+            IReadOnlyList<GroundPoint> collecting = LevelWalkthrough.Route(geometry, LevelWalkthrough.NearestFirst(level))!;
+            WalkthroughResult straight = LevelWalkthrough.Run(geometry, direct, cautious: true);
+            WalkthroughResult all = LevelWalkthrough.Run(geometry, collecting, cautious: true);
+            float blind = LevelWalkthrough.RecklessCatchRate(geometry, direct);
+            Assert.True(straight.Finished && all.Finished, level.FileName);
+            _output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{level.FileName,-13} {level.Name,-26} {report.Width,2:0}x{report.Length,-3:0}  {report.ShortestPathLength,5:0.0}  {level.Guards.Count,6}  {straight.Time,8:0.0}  {straight.WaitingTime,6:0.0}  {all.Time,7:0.0}  {blind,11:P0}"));
+        }
+    }
+
+    private static LevelData Level(string fileName) =>
+        s_catalog.Value.Levels.SingleOrDefault(level => level.FileName == fileName)
+        ?? throw new Xunit.Sdk.XunitException($"{fileName} did not load: {string.Join("; ", s_catalog.Value.Errors.Select(error => error.Message))}");
+}
