@@ -38,6 +38,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
 
+    /// <summary>The interface's fonts, once the window is open.</summary>
+    public FontSet? Fonts => _ui?.Fonts;
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
