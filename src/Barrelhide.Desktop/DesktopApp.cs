@@ -41,6 +41,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The interface's fonts, once the window is open.</summary>
     public FontSet? Fonts => _ui?.Fonts;
 
+    /// <summary>Where the mouse's touches go, in window pixels (y down).</summary>
+    public IPointerSink Pointer => _input?.Pointer ?? throw new InvalidOperationException("The app has not started.");
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
