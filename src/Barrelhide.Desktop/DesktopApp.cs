@@ -170,6 +170,8 @@ public sealed class DesktopApp : IDisposable
         }
 
         Raylib.EndDrawing();
+        // Only once the frame is out: its queued texts still use the atlases a reload would free.
+        _ui.Fonts.EndFrame();
         FramesDrawn++;
         return image;
     }

@@ -100,6 +100,32 @@ public sealed class InterfaceDrawingTests
         }
     }
 
+    [Fact]
+    public void A_character_no_interface_text_announced_is_drawn_from_the_next_frame_on()
+    {
+        Label? label = null;
+        using var window = new WindowFixture(_ =>
+        {
+            SceneObject canvas = Canvas();
+            var o = new SceneObject("Icon", canvas.Transform);
+            o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
+            label = o.AddComponent<Label>();
+            label.FontSize = 300f;
+            label.Colour = Red;
+        });
+        window.Capture();
+
+        label!.Text = "♪";
+        static bool IsText(Raylib_cs.Color c) => c.R > 150 && c.G < 90 && c.B < 90;
+        // The frame that meets the character has no glyph for it yet and draws the stand-in mark.
+        var standIn = window.Capture(frames: 1).Centroid(IsText, step: 1)!.Value;
+        Assert.True(window.App.Fonts!.For('♪', bold: false, out _).Has('♪'), "the font did not take in the new character.");
+        var note = window.Capture(frames: 1).Centroid(IsText, step: 1)!.Value;
+
+        Assert.True(note.Count > 500, $"only {note.Count} pixels of the note.");
+        Assert.NotEqual(standIn.Count, note.Count);
+    }
+
     private static SceneObject Canvas()
     {
         var canvas = new SceneObject("Canvas");
