@@ -32,7 +32,12 @@ public sealed class GameHostFixture : IDisposable
         _platform = platform;
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
+        if (_ownsDirectory)
+        {
+            // A folder given by the test is used as it stands, so a test can hand over one that cannot be made.
+            Directory.CreateDirectory(DataDirectory);
+        }
+
         StartHost();
     }
 

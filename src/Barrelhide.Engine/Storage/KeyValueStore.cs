@@ -117,7 +117,8 @@ public sealed class KeyValueStore
 
                 foreach (JsonProperty p in intsElement.EnumerateObject())
                 {
-                    if (!p.Value.TryGetInt32(out int v))
+                    // TryGetInt32 throws rather than fails on a non-number, so the kind is checked first.
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
                     {
                         error = $"'{p.Name}' is not an integer";
                         return false;
@@ -170,7 +171,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Cannot read the saved progress at {path}: {e.Message}. Starting with defaults.");
+            _log.Error($"Cannot read the saved progress at {path}: {e.Message.TrimEnd('.')}. Starting with defaults.");
             return;
         }
 
@@ -219,12 +220,25 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temp);
             IsDetachedFromDisk = true;
             if (!_writeFailureLogged)
             {
                 _writeFailureLogged = true;
-                _log.Error($"Cannot save progress to {FilePath}: {e.Message}. Progress is kept for this session only.");
+                _log.Error($"Cannot save progress to {FilePath}: {e.Message.TrimEnd('.')}. Progress is kept for this session only.");
             }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next save truncates it anyway.
         }
     }
 

@@ -103,6 +103,72 @@ public sealed class DocumentSafetyTests
         Assert.Equal(2, h.Errors.Count());
     }
 
+    [Fact]
+    public void Ten_megabytes_of_real_entries_are_refused_and_a_table_of_many_entries_under_the_limit_loads()
+    {
+        using var h = new LocalizationHost();
+        var refused = h.Source(Entries(10 * 1024 * 1024));
+
+        Assert.Equal(string.Empty, refused.GetLocalText("play"));
+        Assert.Equal(0, refused.KeysTotal);
+        Assert.Single(h.Errors, e => e.Contains("was not loaded", StringComparison.Ordinal));
+
+        var loaded = h.Source(Entries(DTextSource.MaximumDocumentLength - 64));
+        Assert.Equal("Play", loaded.GetLocalText("play"));
+        Assert.Equal("Text 20000", loaded.GetLocalText("entry20000"));
+        Assert.True(loaded.KeysTotal > 20000);
+    }
+
+    public static TheoryData<string, string?> BrokenReplacements => new()
+    {
+        { "entity expansion bomb", HostileDocument("entity expansion bomb") },
+        { "internal entity", HostileDocument("internal entity") },
+        { "unclosed element", "<texts><play" },
+        { "too long", Padded(DTextSource.MaximumDocumentLength + 1) },
+        { "missing resource", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenReplacements))]
+    public void A_forced_reload_of_a_broken_document_keeps_the_texts_already_loaded(string what, string? replacement)
+    {
+        using var h = new LocalizationHost();
+        var source = h.Source(Good, "EN");
+        Assert.Equal("Play", source.GetLocalText("play"));
+
+        if (replacement is null)
+        {
+            source.resource = "NoSuchTexts";
+        }
+        else
+        {
+            h.Resources.RegisterText(LocalizationHost.DocumentName, replacement);
+        }
+
+        source.Init(true);
+
+        Assert.True(source.GetLocalText("play") == "Play", what);
+        Assert.Equal(1, source.KeysTotal);
+        Assert.Single(h.Errors);
+    }
+
+    private static string HostileDocument(string what) =>
+        Hostile.Select(row => ((string)row[0], (string)row[1])).Single(row => row.Item1 == what).Item2;
+
+    /// <summary>A document of distinct entries, "play" first, filled up to about <paramref name="length"/> characters.</summary>
+    private static string Entries(int length)
+    {
+        var text = new StringBuilder(length + 64);
+        text.Append("<texts><play EN=\"Play\" />");
+        for (int i = 0; text.Length < length - 40; i++)
+        {
+            text.Append("<entry").Append(i).Append(" EN=\"Text ").Append(i).Append("\" />");
+        }
+
+        text.Append("</texts>");
+        return text.ToString();
+    }
+
     private static string Padded(int length)
     {
         const string head = """<texts><play EN="Play" />""";
