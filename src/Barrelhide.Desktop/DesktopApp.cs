@@ -84,7 +84,8 @@ public sealed class DesktopApp : IDisposable
             ProgressFiles.Delete(_options.DataDirectory, _error);
         }
 
-        Raylib.SetTraceLogLevel(_options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fullscreen)
         {
