@@ -86,7 +86,7 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        // Frees our shader with the material's maps (its texture is raylib's default and stays).
-        Raylib.UnloadMaterial(Material);
+        // The material's shader is ours; unloading the material as well would free it a second time.
+        Raylib.UnloadShader(Shader);
     }
 }
