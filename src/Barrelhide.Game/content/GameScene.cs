@@ -20,7 +20,7 @@ public static class GameScene
 
     public static IEnumerable<float> Build(Scene scene, GameOptions options)
     {
-        LevelCatalogResult catalog = Catalog(GameHost.Current);
+        LevelCatalogResult catalog = options.Levels ?? Catalog(GameHost.Current);
 
         var managers = new SceneObject("Managers");
         GameManager manager = managers.AddComponent<GameManager>();
