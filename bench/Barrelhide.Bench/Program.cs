@@ -18,7 +18,8 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 if (args.Any(a => a is "-h" or "--help"))
 {
     Console.WriteLine("usage: Barrelhide.Bench [--quick]                         the figures table; --quick: fewer iterations and frames");
-    Console.WriteLine("       Barrelhide.Bench windowed [SHAPES [LABELS [FRAMES]]]  whole windowed frames (needs a display; xvfb-run -a)");
+    Console.WriteLine("       Barrelhide.Bench windowed [SHAPES [LABELS [FRAMES]]]  whole windowed frames of a crowd (needs a display; xvfb-run -a)");
+    Console.WriteLine("       Barrelhide.Bench game [FRAMES]                        whole windowed frames of the game (needs a display)");
     return 0;
 }
 
@@ -27,7 +28,13 @@ if (args.Length > 0 && args[0] == "windowed")
     int shapes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500;
     int labels = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 40;
     int windowedFrames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 300;
-    return WindowedFrames.Run(shapes, labels, windowedFrames, Console.Out);
+    return WindowedFrames.Run($"{shapes} shapes, {labels} labels", new CrowdScene(shapes, labels), windowedFrames, Console.Out);
+}
+
+if (args.Length > 0 && args[0] == "game")
+{
+    int windowedFrames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+    return WindowedFrames.Run("game", new Barrelhide.Desktop.GameContent(), windowedFrames, Console.Out);
 }
 
 if (args.Any(a => a != "--quick"))
