@@ -9,7 +9,8 @@ namespace Barrelhide.Game.Tests.Bot;
 
 /// <summary>
 /// The bot plays every level of the real game from a fresh store, steering the on-screen thumb stick with a held
-/// press and drags through the event system, and must win each without being hit.
+/// press and drags through the event system (<see cref="LiveBotRound"/>), and must win each unseen: straight to the
+/// finish by the shortest way, and again through every coin, nearest first.
 /// </summary>
 public sealed class LiveBotTests(ITestOutputHelper output)
 {
@@ -19,11 +20,21 @@ public sealed class LiveBotTests(ITestOutputHelper output)
 
     private static readonly Lazy<LevelCatalogResult> s_catalog = new(LevelCatalog.LoadAll);
 
-    public static TheoryData<int> LevelIndexes() => [.. Enumerable.Range(0, LevelCatalog.RequiredLevelCount)];
+    public static TheoryData<int, bool> Rounds()
+    {
+        var rounds = new TheoryData<int, bool>();
+        for (int index = 0; index < LevelCatalog.RequiredLevelCount; index++)
+        {
+            rounds.Add(index, false);
+            rounds.Add(index, true);
+        }
+
+        return rounds;
+    }
 
     [Theory]
-    [MemberData(nameof(LevelIndexes))]
-    public void The_bot_wins_the_level_through_the_thumb_stick_unseen(int index)
+    [MemberData(nameof(Rounds))]
+    public void The_bot_wins_the_level_through_the_thumb_stick_unseen(int index, bool throughEveryCoin)
     {
         LevelData level = s_catalog.Value.Find(index)!;
         using var game = new RealGame(seedStore: store =>
@@ -33,16 +44,16 @@ public sealed class LiveBotTests(ITestOutputHelper output)
         });
         RoundDriver.StartRound(game);
         Assert.Same(game.Loader._levels[index], game.Loader.CurrentLevel);
+        IReadOnlyList<GroundPoint> stops = throughEveryCoin ? LevelWalkthrough.NearestFirst(level) : [];
 
-        var round = new LiveBotRound(game, level, LevelWalkthrough.NearestFirst(level), LookAhead, SightMargin);
-        LiveBotResult result = round.Play(TimeLimit);
+        LiveBotResult result = new LiveBotRound(game, level, stops, LookAhead, SightMargin).Play(TimeLimit);
 
         output.WriteLine(FormattableString.Invariant(
-            $"level {index + 1,2} {level.Name,-24} won in {result.Time,6:0.00} s, coins {result.CoinsTaken}/{level.Coins.Count}, {result.Frames} frames, seen {result.SeenFrames} frames"));
+            $"level {index + 1,2} {level.Name,-18} {(throughEveryCoin ? "every coin" : "shortest"),-10} won in {result.Time,6:0.00} s, coins {result.CoinsTaken}/{level.Coins.Count}, {result.Frames} frames"));
         Assert.False(result.Hit, $"{level.Name}: the player was hit at {result.At}.");
         Assert.True(result.RoundEnded, $"{level.Name}: not finished within {TimeLimit} s of game time, {result.Stuck}.");
+        Assert.Equal(0, result.SeenFrames);
         game.RunUntil(() => game.IsShowing<WinPopup>(), 3, "the win popup");
-        Assert.Equal(Character.State.RoundEnd, game.Player.CurrentCharacterState);
         Assert.Equal(index + 2, StaticData.CurrentFakeLevel);
         if (index + 1 < LevelCatalog.RequiredLevelCount)
         {
@@ -50,9 +61,14 @@ public sealed class LiveBotTests(ITestOutputHelper output)
         }
         else
         {
+            // Past the twelfth level the next one is drawn from the later half.
             Assert.InRange(StaticData.CurrentLevel, 6, 11);
         }
 
         Assert.Equal(result.CoinsTaken, (int)StaticData.Money);
+        if (throughEveryCoin)
+        {
+            Assert.Equal(level.Coins.Count, result.CoinsTaken);
+        }
     }
 }
