@@ -70,13 +70,14 @@ internal sealed class LiveBotRound
         }
 
         bool ended = player.CurrentCharacterState == Character.State.RoundEnd;
+        double time = _game.Host.Time.GameTime - start;
         events.PointerUp(_press);
         _game.Frame();
         Vector3 at = player.Transform.Position;
         string stuck = ended
             ? string.Empty
             : FormattableString.Invariant($"at ({at.X:0.##}, {at.Z:0.##}), {(_bot.Waiting ? "waiting for a guard" : "moving")}, next {(_bot.RemainingStops.Count > 0 ? _bot.RemainingStops[0].ToString() : "-")}, {_bot.RemainingStops.Count} stops left");
-        return new LiveBotResult(ended, hit, _game.Host.Time.GameTime - start, frames, (int)MathF.Round(StaticData.Money - moneyBefore), seenFrames, new GroundPoint(at.X, at.Z), stuck);
+        return new LiveBotResult(ended, hit, time, frames, (int)MathF.Round(StaticData.Money - moneyBefore), seenFrames, new GroundPoint(at.X, at.Z), stuck);
     }
 
     /// <summary>The guards as they stand now, in the level's order, each seen from its eye.</summary>
