@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Scenes;
+using Barrelhide.Engine.Storage;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content;
@@ -19,7 +20,8 @@ public sealed class RealGame : IDisposable
 
     private readonly bool _ownsDirectory;
 
-    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null)
+    /// <param name="seedStore">writes to the store before the first scene loads, as an earlier session would have left it.</param>
+    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-e2e-" + Guid.NewGuid().ToString("N"));
@@ -27,6 +29,7 @@ public sealed class RealGame : IDisposable
         Clock = new ManualClock();
         Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = randomSeed });
         Host.MakeCurrent();
+        seedStore?.Invoke(Host.Store);
         GameBootstrap.Register(Host, options ?? new GameOptions());
         Host.Scenes.Load(GameBootstrap.FirstScene);
     }
