@@ -34,6 +34,7 @@ public static class LevelBuilder
         var root = new SceneObject("Level " + data.Name, parent);
         Level level = root.AddComponent<Level>();
 
+        LevelBackdrop.Build(data, root.Transform);
         var geometry = new SceneObject("Geometry", root.Transform);
         foreach (FloorData floor in data.Floors)
         {
