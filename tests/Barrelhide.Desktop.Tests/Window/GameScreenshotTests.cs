@@ -37,7 +37,15 @@ public sealed class GameScreenshotTests
         using var game = new GameWindow(levelIndex: 8, firstLaunch: true);
 
         game.RunUntil(() => game.Find<Player>()?.CurrentCharacterState == Character.State.Go, 15, "the player taking up the barrel");
-        game.Run(1.0);
+        Vector3 ahead = game.Player.Transform.Position + new Vector3(0f, 0f, 30f);
+        for (int i = 0; i < 80; i++)
+        {
+            game.SteerTowards(ahead);
+            game.Step();
+        }
+
+        game.Release();
+        game.Run(0.8);
         Pixels shot = game.Capture("level");
 
         Camera camera = game.Find<CameraFollow>()!.GetComponent<Camera>()!;
