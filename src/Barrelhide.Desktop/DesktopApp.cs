@@ -19,6 +19,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopOptions _options;
     private readonly IGameContent _content;
     private readonly TextWriter _error;
+    private readonly IClock? _clock;
     private GameHost? _host;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
@@ -26,11 +27,13 @@ public sealed class DesktopApp : IDisposable
     private RaylibInput? _input;
     private bool _windowOpen;
 
-    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error)
+    /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
+    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error, IClock? clock = null)
     {
         _options = options;
         _content = content;
         _error = error;
+        _clock = clock;
     }
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
@@ -107,7 +110,7 @@ public sealed class DesktopApp : IDisposable
 
         _host = new GameHost(new HostOptions
         {
-            Clock = new StopwatchClock(),
+            Clock = _clock ?? new StopwatchClock(),
             DataDirectory = _options.DataDirectory,
             SystemLanguage = _options.Language ?? Engine.Platform.SystemLanguages.Detect(),
         });
