@@ -19,6 +19,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopOptions _options;
     private readonly IGameContent _content;
     private readonly TextWriter _error;
+    private readonly IInputDevice? _device;
     private GameHost? _host;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
@@ -26,11 +27,13 @@ public sealed class DesktopApp : IDisposable
     private RaylibInput? _input;
     private bool _windowOpen;
 
-    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error)
+    /// <param name="device">The keyboard and mouse; raylib's window devices when null.</param>
+    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error, IInputDevice? device = null)
     {
         _options = options;
         _content = content;
         _error = error;
+        _device = device;
     }
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
@@ -113,7 +116,7 @@ public sealed class DesktopApp : IDisposable
         };
         UpdateScreen();
         EventSystem events = _host.Systems.Get<EventSystem>();
-        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height));
+        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device);
         _scene = new SceneRenderer();
         if (!_scene.ShaderCompiled)
         {
