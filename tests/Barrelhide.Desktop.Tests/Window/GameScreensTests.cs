@@ -64,7 +64,7 @@ public sealed class GameScreensTests : IDisposable
             first.RunUntil(() => first.RoundStarted, 1, "the first launch's round start");
         }
 
-        using var game = new GameWindow("--data-dir", _data);
+        using var game = new GameWindow("--data-dir", _data, "--lang", "ru");
         game.WaitForGame();
         game.RunUntil(game.IsFullyShown<MainMenuScreen>, 2, "the main menu");
         Assert.False(game.RoundStarted);
@@ -72,8 +72,11 @@ public sealed class GameScreensTests : IDisposable
 
         RectTransform play = game.Named<RectTransform>("PlayButton");
         Vector2 playAt = game.WindowCentre(play);
+        Assert.Equal(TableText("play", "RU"), CaptionOf(play));
         Pixels menu = game.Capture();
-        Assert.True(IsNear(At(menu, playAt + new Vector2(0f, 40f)), Palette(0.24f, 0.74f, 0.42f), 60), $"the play button shows {At(menu, playAt + new Vector2(0f, 40f))}.");
+        // Left of the caption, on the button's face.
+        Vector2 onFace = playAt + new Vector2(-120f, -8f);
+        Assert.True(IsNear(At(menu, onFace), Palette(0.24f, 0.74f, 0.42f)), $"the play button shows {At(menu, onFace)}.");
 
         game.Click(playAt);
         Assert.True(game.RoundStarted, "the click on the play button did not start the round.");
@@ -86,12 +89,14 @@ public sealed class GameScreensTests : IDisposable
         game.RunUntil(game.IsFullyShown<PausePopup>, 2, "the pause popup's fade-in");
         Pixels paused = game.Capture();
 
+        PausePopup pausePopup = GuiManager.Instance!.GetScreen<PausePopup>()!;
         Assert.Equal(0f, game.Host.Time.TimeScale);
         double stoppedAt = game.Host.Time.GameTime;
         game.RunFor(0.5);
         Assert.Equal(stoppedAt, game.Host.Time.GameTime);
 
-        RectTransform card = game.Named<RectTransform>("Card");
+        Assert.Equal(TableText("continue", "RU"), CaptionOf(game.Named<RectTransform>("ContinueButton", pausePopup)));
+        RectTransform card = game.Named<RectTransform>("Card", pausePopup);
         var rect = game.WindowRect(card);
         // Left of the buttons, inside the rounded corners: the card's own colour.
         Vector2 onCard = new(rect.Left + 25f, (rect.Top + rect.Bottom) / 2f);
@@ -115,17 +120,23 @@ public sealed class GameScreensTests : IDisposable
         game.RunFor(0.3);
         Pixels before = game.Capture();
         Vector3 worldBefore = player.Transform.Position;
-        Vector2 seenBefore = BarrelCentre(before, game.ToWindow(Project(camera, worldBefore)));
+        Vector2 projectedBefore = game.ToWindow(Project(camera, worldBefore));
+        Vector2 seenBefore = BarrelCentre(before, projectedBefore);
 
         game.Device.Keys = new KeyboardState(Left: false, Right: true, Up: false, Down: false);
         game.RunFor(1.0);
         game.Device.Keys = default;
         Pixels after = game.Capture();
         Vector3 worldAfter = player.Transform.Position;
-        Vector2 seenAfter = BarrelCentre(after, game.ToWindow(Project(camera, worldAfter)));
+        Vector2 projectedAfter = game.ToWindow(Project(camera, worldAfter));
+        Vector2 seenAfter = BarrelCentre(after, projectedAfter);
 
         Assert.True(worldAfter.X > worldBefore.X + 1f, $"the player went from {worldBefore} to {worldAfter}.");
-        Assert.True(seenAfter.X > seenBefore.X + 5f, $"in the picture the barrel went from {seenBefore} to {seenAfter}.");
+        // The picture agrees with the engine's camera about where the player stands, before and after ...
+        Assert.InRange(seenBefore.X, projectedBefore.X - 40f, projectedBefore.X + 40f);
+        Assert.InRange(seenAfter.X, projectedAfter.X - 40f, projectedAfter.X + 40f);
+        // ... and +x went right in it.
+        Assert.True(seenAfter.X > seenBefore.X + 20f, $"in the picture the barrel went from {seenBefore} to {seenAfter}.");
     }
 
     public void Dispose()
@@ -166,6 +177,10 @@ public sealed class GameScreensTests : IDisposable
         Assert.True(n > 200, $"no barrel in the picture near {near} ({n} pixels).");
         return new Vector2((float)(sx / n), (float)(sy / n));
     }
+
+    /// <summary>The text of the caption label on a button.</summary>
+    private static string CaptionOf(RectTransform button) =>
+        button.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).Single(l => l.SceneObject.Name == "Caption").Text;
 
     private static string TableText(string key, string language)
     {

@@ -38,9 +38,15 @@ public sealed class GameWindow : IDisposable
 
     public T? Find<T>() where T : class => Host.Scenes.FindObjectOfType<T>();
 
-    public T Named<T>(string name) where T : Component =>
-        Host.Scenes.FindObjectsOfType<T>(includeInactive: true).SingleOrDefault(c => c.SceneObject.Name == name)
-        ?? throw new InvalidOperationException($"no {typeof(T).Name} on an object named '{name}' in scene {SceneName}.");
+    /// <summary>The one <typeparamref name="T"/> on an object named <paramref name="name"/>, in the scene or under <paramref name="within"/>.</summary>
+    public T Named<T>(string name, Component? within = null) where T : Component
+    {
+        IEnumerable<T> all = within is null
+            ? Host.Scenes.FindObjectsOfType<T>(includeInactive: true)
+            : within.SceneObject.GetComponentsInChildren<T>(includeInactive: true);
+        return all.SingleOrDefault(c => c.SceneObject.Name == name)
+            ?? throw new InvalidOperationException($"no {typeof(T).Name} on an object named '{name}' in scene {SceneName}.");
+    }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of the host's real time.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds, string what)
