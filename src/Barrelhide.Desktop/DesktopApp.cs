@@ -20,6 +20,7 @@ public sealed class DesktopApp : IDisposable
     private readonly IGameContent _content;
     private readonly TextWriter _error;
     private readonly IClock? _clock;
+    private readonly IInputDevice? _device;
     private GameHost? _host;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
@@ -28,12 +29,14 @@ public sealed class DesktopApp : IDisposable
     private bool _windowOpen;
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
-    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error, IClock? clock = null)
+    /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
+    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error, IClock? clock = null, IInputDevice? device = null)
     {
         _options = options;
         _content = content;
         _error = error;
         _clock = clock;
+        _device = device;
     }
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
@@ -123,7 +126,7 @@ public sealed class DesktopApp : IDisposable
         };
         UpdateScreen();
         EventSystem events = _host.Systems.Get<EventSystem>();
-        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height));
+        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device);
         _scene = new SceneRenderer();
         if (!_scene.ShaderCompiled)
         {

@@ -21,7 +21,7 @@ public sealed class GameScreenshotTests
     [Fact]
     public void A_later_launch_opens_on_the_main_menu_over_the_level_with_no_empty_space_round_it()
     {
-        using var game = new GameWindow(levelIndex: 0, firstLaunch: false);
+        using var game = new ClockedGameWindow(levelIndex: 0, firstLaunch: false);
 
         game.RunUntil(() => game.IsShowing<MainMenuScreen>(), 15, "the main menu");
         game.Run(1.0);
@@ -34,7 +34,7 @@ public sealed class GameScreenshotTests
     [Fact]
     public void In_the_walking_view_the_player_stands_low_with_the_room_and_the_guards_cones_ahead()
     {
-        using var game = new GameWindow(levelIndex: 8, firstLaunch: true);
+        using var game = new ClockedGameWindow(levelIndex: 8, firstLaunch: true);
 
         game.RunUntil(() => game.Find<Player>()?.CurrentCharacterState == Character.State.Go, 15, "the player taking up the barrel");
         Vector3 ahead = game.Player.Transform.Position + new Vector3(0f, 0f, 30f);
@@ -63,7 +63,7 @@ public sealed class GameScreenshotTests
     [Fact]
     public void Walking_into_a_guards_sight_raises_the_red_alarm_sign_and_turns_its_cone_red()
     {
-        using var game = new GameWindow(levelIndex: 0, firstLaunch: true);
+        using var game = new ClockedGameWindow(levelIndex: 0, firstLaunch: true);
         game.RunUntil(() => game.Find<Player>()?.CurrentCharacterState == Character.State.Go, 15, "the player taking up the barrel");
 
         // Straight up the middle of the first room: the guard crossing it turns and sees the moving barrel.
@@ -92,7 +92,7 @@ public sealed class GameScreenshotTests
     [Fact]
     public void Walking_past_the_guard_to_the_finish_wins_with_the_effect_at_the_top_and_the_win_popup()
     {
-        using var game = new GameWindow(levelIndex: 0, firstLaunch: true);
+        using var game = new ClockedGameWindow(levelIndex: 0, firstLaunch: true);
         game.RunUntil(() => game.Find<Player>()?.CurrentCharacterState == Character.State.Go, 15, "the player taking up the barrel");
 
         // Along the left wall, behind the guard's back while it walks away to the right.
@@ -128,7 +128,7 @@ public sealed class GameScreenshotTests
 
     private static bool IsAlarmRed(Color c) => c.R > 180 && c.G < 80 && c.B < 80;
 
-    private static void AssertNoSkyAtTheBottom(GameWindow game, Pixels shot)
+    private static void AssertNoSkyAtTheBottom(ClockedGameWindow game, Pixels shot)
     {
         Color sky = ColourOf(game.Find<CameraFollow>()!.GetComponent<Camera>()!.BackgroundColour);
         int rows = shot.Height / 2;

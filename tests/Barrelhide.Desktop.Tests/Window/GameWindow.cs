@@ -1,153 +1,107 @@
 using System.Numerics;
-using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
-using Barrelhide.Desktop.Input;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
-using Barrelhide.Game.Characters;
-using Barrelhide.Game.Enemies;
+using Barrelhide.Game.Content;
+using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
-using Raylib_cs;
 
 namespace Barrelhide.Desktop.Tests.Window;
 
 /// <summary>
-/// The real game in the real window, played frame by frame on a manual clock (one 60th of a second a frame), with
-/// the mouse's touch going in through the same sink the desktop's mouse uses. Pictures it takes are saved under
-/// the folder named by BARRELHIDE_SCREENSHOTS when that is set.
+/// The real game in the real window, started from a command line as the program parses it, with a scripted
+/// keyboard and mouse in place of raylib's. Frames run on the desktop clock, so game time is real time.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    public const string ScreenshotFolderVariable = "BARRELHIDE_SCREENSHOTS";
-    public const double FrameSeconds = 1.0 / 60.0;
+    private readonly WindowFixture _window;
 
-    private readonly ManualClock _clock = new();
-    private readonly DesktopApp _app;
-    private readonly HostPointerSink _pointer;
-    private Vector2? _pressedAt;
-
-    /// <param name="levelIndex">the level in play (0 is the first).</param>
-    /// <param name="firstLaunch">true: the round starts at once; false: the main menu shows.</param>
-    public GameWindow(int levelIndex, bool firstLaunch, int width = WindowFixture.Width, int height = WindowFixture.Height)
+    public GameWindow(params string[] args)
     {
-        WindowFixture.RequireDisplay();
-        DataDirectory = Directory.CreateTempSubdirectory("barrelhide-game-").FullName;
-        File.WriteAllText(
-            Path.Combine(DataDirectory, GameHost.StoreFileName),
-            $"{{\"ints\":{{\"current_level\":{levelIndex},\"fake_current_level\":{levelIndex + 1},\"first_load\":{(firstLaunch ? 1 : 0)}}}}}");
-        var options = new DesktopOptions { DataDirectory = DataDirectory, Width = width, Height = height };
-        _app = new DesktopApp(options, new GameContent(), TextWriter.Null, _clock);
-        Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
-        _pointer = new HostPointerSink(Host.Systems.Get<EventSystem>(), () => Host.Screen.Height);
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(args, defaultDataDirectory: Path.GetTempPath());
+        Options = outcome.Options ?? throw new InvalidOperationException($"the command line was refused: {outcome.Error}");
+        _window = new WindowFixture(Options, new GameContent(), Device);
     }
 
-    public string DataDirectory { get; }
+    public DesktopOptions Options { get; }
 
-    public GameHost Host => _app.Host;
+    public ScriptedDevice Device { get; } = new();
 
-    /// <summary>Seconds of game played so far.</summary>
-    public double Seconds => _clock.Now;
+    public GameHost Host => _window.Host;
 
-    public Player Player => Find<Player>() ?? throw new InvalidOperationException("No player in the scene.");
+    public string SceneName => Host.Scenes.ActiveScene.Name;
 
-    public IReadOnlyList<Enemy> Guards => Current(() => Host.Scenes.FindObjectsOfType<Enemy>());
+    public Pixels Capture(int frames = 1) => _window.Capture(frames);
 
-    public void Step(int frames = 1)
+    public void Frame() => _window.App.Frame();
+
+    public T? Find<T>() where T : class => Host.Scenes.FindObjectOfType<T>();
+
+    /// <summary>The one <typeparamref name="T"/> on an object named <paramref name="name"/>, in the scene or under <paramref name="within"/>.</summary>
+    public T Named<T>(string name, Component? within = null) where T : Component
     {
-        for (int i = 0; i < frames; i++)
+        IEnumerable<T> all = within is null
+            ? Host.Scenes.FindObjectsOfType<T>(includeInactive: true)
+            : within.SceneObject.GetComponentsInChildren<T>(includeInactive: true);
+        return all.SingleOrDefault(c => c.SceneObject.Name == name)
+            ?? throw new InvalidOperationException($"no {typeof(T).Name} on an object named '{name}' in scene {SceneName}.");
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of the host's real time.</summary>
+    public void RunUntil(Func<bool> condition, double maxSeconds, string what)
+    {
+        double end = Host.Time.RealTime + maxSeconds;
+        while (!condition())
         {
-            _clock.Advance(FrameSeconds);
-            _app.Frame();
+            Assert.True(Host.Time.RealTime < end, $"{what}: not within {maxSeconds} s (scene {SceneName}, frame {Host.Time.FrameCount}).");
+            Frame();
         }
     }
 
-    public void Run(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds));
-
-    /// <summary>Plays frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
-    public void RunUntil(Func<bool> done, double seconds, string what, Action? eachFrame = null)
+    /// <summary>Runs frames for <paramref name="seconds"/> of the host's real time.</summary>
+    public void RunFor(double seconds)
     {
-        double until = _clock.Now + seconds;
-        while (!Current(done))
+        double end = Host.Time.RealTime + seconds;
+        while (Host.Time.RealTime < end)
         {
-            Assert.True(_clock.Now < until, $"gave up waiting for {what} after {seconds} s of game time.");
-            eachFrame?.Invoke();
-            Step();
+            Frame();
         }
     }
 
-    public T? Find<T>() where T : class => Current(() => Host.Scenes.FindObjectOfType<T>());
+    /// <summary>Where a rect's centre is in the window's pixels (origin top left, as the mouse and a PNG count).</summary>
+    public Vector2 WindowCentre(RectTransform rect) => ToWindow(rect.ScreenRect.Center);
 
-    public bool IsShowing<T>() where T : GuiScreen => Find<T>() is { } screen && screen.SceneObject.ActiveInHierarchy;
-
-    /// <summary>Holds the stick pushed from where the touch went down by <paramref name="push"/> window pixels (y down).</summary>
-    public void Steer(Vector2 push)
+    /// <summary>A rect in window pixels: left, top, right, bottom.</summary>
+    public (float Left, float Top, float Right, float Bottom) WindowRect(RectTransform rect)
     {
-        Vector2 origin = JoystickOrigin;
-        if (_pressedAt is null)
-        {
-            _pointer.PointerDown(origin);
-            _pressedAt = origin;
-        }
-
-        _pointer.PointerMove(origin + push);
+        Rect r = rect.ScreenRect;
+        return (r.X, Host.Screen.Height - r.Max.Y, r.Max.X, Host.Screen.Height - r.Y);
     }
 
-    public void Release()
+    public Vector2 ToWindow(Vector2 screen) => new(screen.X, Host.Screen.Height - screen.Y);
+
+    /// <summary>Presses the mouse button at <paramref name="windowPixels"/> for one frame and releases it in the next.</summary>
+    public void Click(Vector2 windowPixels)
     {
-        if (_pressedAt is { } at)
-        {
-            _pointer.PointerUp(at);
-            _pressedAt = null;
-        }
+        Device.Press(windowPixels);
+        Frame();
+        Device.Release();
+        Frame();
     }
 
-    /// <summary>Steers at full tilt towards a point on the ground (the view looks along +z, +x on the right).</summary>
-    public void SteerTowards(Vector3 target)
-    {
-        Vector3 to = target - Player.Transform.Position;
-        var flat = new Vector2(to.X, -to.Z);
-        Steer(flat.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(flat) * 90f);
-    }
+    public bool IsShown<T>() where T : GuiScreen =>
+        GuiManager.Instance?.GetScreen<T>() is { IsDestroyed: false } screen && screen.SceneObject.ActiveInHierarchy;
 
-    /// <summary>Draws a frame and reads it back; saved as <paramref name="name"/>.png when screenshots are asked for.</summary>
-    public Pixels Capture(string? name = null)
-    {
-        _clock.Advance(FrameSeconds);
-        Raylib_cs.Image image = _app.Frame(capture: true)!.Value;
-        try
-        {
-            if (name is not null && Environment.GetEnvironmentVariable(ScreenshotFolderVariable) is { Length: > 0 } folder)
-            {
-                Directory.CreateDirectory(folder);
-                Assert.True(_app.SaveScreenshot(image, Path.Combine(Path.GetFullPath(folder), name + ".png")), $"could not save {name}.png");
-            }
+    /// <summary>Shown and done fading in: the moment a screen starts to take touches.</summary>
+    public bool IsFullyShown<T>() where T : GuiScreen =>
+        IsShown<T>() && GuiManager.Instance!.GetScreen<T>()!.SceneObject.GetComponent<CanvasGroup>() is { Alpha: >= 1f, BlocksRaycasts: true };
 
-            return Pixels.From(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    public bool RoundStarted => Analytics.Events.Records.Any(r => r.Event == "progression" && r.Status == "start");
 
-    public void Dispose()
-    {
-        _app.Dispose();
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    /// <summary>Runs through the loading screen until the "Game" scene is active.</summary>
+    public void WaitForGame(double maxSeconds = 20) =>
+        RunUntil(() => SceneName == GameScene.Name && GuiManager.Instance is not null, maxSeconds, "the Game scene");
 
-    private Vector2 JoystickOrigin => new(Host.Screen.Width * 0.5f, Host.Screen.Height * 0.8f);
-
-    private T Current<T>(Func<T> read)
-    {
-        Host.MakeCurrent();
-        return read();
-    }
+    public void Dispose() => _window.Dispose();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Desktop.Input;
 using Barrelhide.Engine.Cameras;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Mathematics;
@@ -21,6 +22,7 @@ public sealed class WindowFixture : IDisposable
 
     private static int _shots;
     private readonly DesktopApp _app;
+    private readonly bool _ownsDataDirectory = true;
 
     public WindowFixture(Action<GameHost> build, IEnumerable<string>? texts = null, string? dataDirectory = null)
     {
@@ -28,6 +30,16 @@ public sealed class WindowFixture : IDisposable
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("barrelhide-window-").FullName;
         var options = new DesktopOptions { DataDirectory = DataDirectory, Width = Width, Height = Height };
         _app = new DesktopApp(options, new SceneContent(build, texts), TextWriter.Null);
+        Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
+    }
+
+    /// <summary>Opens the window as the program would run <paramref name="content"/> with <paramref name="options"/>; the data folder stays the caller's.</summary>
+    public WindowFixture(DesktopOptions options, IGameContent content, IInputDevice? device = null)
+    {
+        RequireDisplay();
+        DataDirectory = options.DataDirectory;
+        _ownsDataDirectory = false;
+        _app = new DesktopApp(options, content, TextWriter.Null, device: device);
         Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
     }
 
@@ -74,6 +86,11 @@ public sealed class WindowFixture : IDisposable
     public void Dispose()
     {
         _app.Dispose();
+        if (!_ownsDataDirectory)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDirectory, recursive: true);
