@@ -38,6 +38,12 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
 
+    /// <summary>The interface's fonts, once the window is open.</summary>
+    public FontSet? Fonts => _ui?.Fonts;
+
+    /// <summary>Where the mouse's touches go, in window pixels (y down).</summary>
+    public IPointerSink Pointer => _input?.Pointer ?? throw new InvalidOperationException("The app has not started.");
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -78,7 +84,8 @@ public sealed class DesktopApp : IDisposable
             ProgressFiles.Delete(_options.DataDirectory, _error);
         }
 
-        Raylib.SetTraceLogLevel(_options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fullscreen)
         {
@@ -164,6 +171,8 @@ public sealed class DesktopApp : IDisposable
         }
 
         Raylib.EndDrawing();
+        // Only once the frame is out: its queued texts still use the atlases a reload would free.
+        _ui.Fonts.EndFrame();
         FramesDrawn++;
         return image;
     }

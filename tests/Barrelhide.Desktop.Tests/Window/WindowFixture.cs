@@ -37,13 +37,12 @@ public sealed class WindowFixture : IDisposable
 
     public GameHost Host => _app.Host;
 
-    /// <summary>Window tests need a display; without one they fail loudly instead of passing unseen.</summary>
+    /// <summary>Window tests need a display (a private Xvfb when none is set); without one they fail loudly instead of passing unseen.</summary>
     public static void RequireDisplay()
     {
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (VirtualDisplay.Ensure() is { } missing)
         {
-            Assert.Fail("Window tests need a display: run them under xvfb-run (as .ci/run does).");
+            Assert.Fail(missing);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class RealGame : IDisposable
 
     private readonly bool _ownsDirectory;
 
-    public RealGame(string? dataDirectory = null, int randomSeed = 1, bool developerMode = false)
+    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-e2e-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +27,7 @@ public sealed class RealGame : IDisposable
         Clock = new ManualClock();
         Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = randomSeed });
         Host.MakeCurrent();
-        GameBootstrap.Register(Host, new GameOptions { DeveloperMode = developerMode });
+        GameBootstrap.Register(Host, options ?? new GameOptions());
         Host.Scenes.Load(GameBootstrap.FirstScene);
     }
 
@@ -91,6 +91,16 @@ public sealed class RealGame : IDisposable
     public void WaitForGame(double maxSeconds = 15)
     {
         RunUntil(() => SceneName == GameScene.Name && Host.Scenes.FindObjectOfType<LevelLoader>()?.CurrentLevel is not null, maxSeconds, "the Game scene");
+    }
+
+    /// <summary>The progression events sent so far, as "status name", in order.</summary>
+    public List<string> ProgressionEvents()
+    {
+        Host.MakeCurrent();
+        return Analytics.Events.Records
+            .Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "progression")
+            .Select(r => $"{r.Status} {r.Name}")
+            .ToList();
     }
 
     public bool IsShowing<T>() where T : GuiScreen => Gui.GetScreen<T>() is { } screen && screen.SceneObject.ActiveSelf;
