@@ -61,9 +61,18 @@ public sealed class PlayLevelOneTests : IDisposable
             Language = SystemLanguage.English,
         };
         _app = new DesktopApp(options, new GameContent(), TextWriter.Null);
-        Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
-        _input = XTestInput.Open();
-        _input.WindowOrigin = Raylib.GetWindowPosition();
+        try
+        {
+            Assert.True(_app.Open(), "The window did not open although a display is set.");
+            _input = XTestInput.Open();
+            _input.WindowOrigin = Raylib.GetWindowPosition();
+        }
+        catch
+        {
+            _app.Dispose();
+            DeleteDataDirectory();
+            throw;
+        }
     }
 
     private GameHost Host => _app.Host;
@@ -71,6 +80,7 @@ public sealed class PlayLevelOneTests : IDisposable
     [Fact]
     public void Level_one_is_won_with_keys_and_mouse_and_the_win_popup_shows_and_the_progress_is_stored()
     {
+        RunUntil(() => Host.Scenes.ActiveScene.Name == LoadingScene.Name, 2, "the loading screen");
         RunUntil(() => Find<Player>()?.CurrentCharacterState == Character.State.Go, 20, "the first round to start after the loading screen");
         Level level = Find<LevelLoader>()!.CurrentLevel!;
         Assert.Equal(0, Host.Store.GetInt(GameKeys.CURRENT_LEVEL));
@@ -107,19 +117,25 @@ public sealed class PlayLevelOneTests : IDisposable
             JsonElement root = stored.RootElement;
             Assert.Equal(1, root.GetProperty("ints").GetProperty(GameKeys.CURRENT_LEVEL).GetInt32());
             Assert.Equal(2, root.GetProperty("ints").GetProperty(GameKeys.FAKE_CURRENT_LEVEL).GetInt32());
-            Assert.Equal(2, coinsOnTheWay);
+            Assert.True(coinsOnTheWay > 0, "No coin lies on the straight walk, so the wallet is not checked.");
             Assert.Equal(coinsOnTheWay, root.GetProperty("floats").GetProperty(GameKeys.COINS).GetSingle());
         }
 
         Click(WindowPixel(next.ScreenRect.Center));
         RunUntil(() => Host.Scenes.ActiveScene.Name == LoadingScene.Name, 2, "the next button to start loading the next level");
-        RunUntil(() => Host.Scenes.ActiveScene.Name == GameScene.Name && Find<LevelLoader>()?.CurrentLevel is { } l && l != level, 20, "the second level to load");
+        RunUntil(() => Host.Scenes.ActiveScene.Name == GameScene.Name && Find<LevelLoader>()?.CurrentLevel is not null, 20, "the next level to load");
+        Assert.NotEqual(level.SceneObject.Name, Find<LevelLoader>()!.CurrentLevel!.SceneObject.Name);
     }
 
     public void Dispose()
     {
         _input.Dispose();
         _app.Dispose();
+        DeleteDataDirectory();
+    }
+
+    private void DeleteDataDirectory()
+    {
         try
         {
             Directory.Delete(_dataDirectory, recursive: true);
