@@ -15,13 +15,20 @@ internal static partial class VirtualDisplay
     /// <summary>Null when a display is available; otherwise why there is none.</summary>
     public static string? Ensure()
     {
-        if (HasDisplay())
+        string? missing = HasDisplay() ? null : s_started.Value;
+        if (missing is null)
         {
-            return null;
+            _ = s_keepAlive.Value;
         }
 
-        return s_started.Value;
+        return missing;
     }
+
+    /// <summary>
+    /// An X server resets when its last client leaves, and refuses connections meanwhile: between two window tests
+    /// the next window could fail to open. One connection held for the whole run keeps it from resetting.
+    /// </summary>
+    private static readonly Lazy<IntPtr> s_keepAlive = new(() => OpenDisplay(IntPtr.Zero), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static bool HasDisplay() =>
         !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) ||
@@ -32,7 +39,7 @@ internal static partial class VirtualDisplay
         var start = new ProcessStartInfo("Xvfb")
         {
             // -displayfd picks a free display number and writes it to the given descriptor (1 = our pipe).
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -83,6 +90,9 @@ internal static partial class VirtualDisplay
         {
         }
     }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static partial IntPtr OpenDisplay(IntPtr name);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
