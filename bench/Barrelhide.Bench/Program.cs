@@ -1,19 +1,110 @@
+using System.Globalization;
 using Barrelhide.Bench.Windowed;
+using Barrelhide.Game.Content.Levels;
+using Barrelhide.Bench;
+using Barrelhide.Bench.Frames;
+using Barrelhide.Bench.Raycasts;
+using Barrelhide.Bench.Report;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Perfolizer.Horology;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
-// Whole windowed frames: needs a display (xvfb-run -a on a machine without one).
-if (args.Length == 0 || args[0] is "-h" or "--help")
+// By default prints one table: every figure measured in this run beside its limit.
+// Usage: dotnet run -c Release --project bench/Barrelhide.Bench [-- --quick]
+//        dotnet run -c Release --project bench/Barrelhide.Bench -- windowed [SHAPES [LABELS [FRAMES]]]
+if (args.Any(a => a is "-h" or "--help"))
 {
-    Console.WriteLine("usage: Barrelhide.Bench windowed [SHAPES [LABELS [FRAMES]]]");
-    return args.Length == 0 ? 2 : 0;
+    Console.WriteLine("usage: Barrelhide.Bench [--quick]                         the figures table; --quick: fewer iterations and frames");
+    Console.WriteLine("       Barrelhide.Bench windowed [SHAPES [LABELS [FRAMES]]]  whole windowed frames of a crowd (needs a display; xvfb-run -a)");
+    Console.WriteLine("       Barrelhide.Bench game [FRAMES]                        whole windowed frames of the game (needs a display)");
+    return 0;
 }
 
-if (args[0] == "windowed")
+if (args.Length > 0 && args[0] == "windowed")
 {
-    int shapes = args.Length > 1 ? int.Parse(args[1]) : 500;
-    int labels = args.Length > 2 ? int.Parse(args[2]) : 40;
-    int frames = args.Length > 3 ? int.Parse(args[3]) : 300;
-    return WindowedFrames.Run(shapes, labels, frames, Console.Out);
+    int shapes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500;
+    int labels = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 40;
+    int windowedFrames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 300;
+    return WindowedFrames.Run($"{shapes} shapes, {labels} labels", new CrowdScene(shapes, labels), windowedFrames, Console.Out);
 }
 
-Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
-return 2;
+if (args.Length > 0 && args[0] == "game")
+{
+    int windowedFrames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+    return WindowedFrames.Run("game", new Barrelhide.Desktop.GameContent(), windowedFrames, Console.Out);
+}
+
+if (args.Any(a => a != "--quick"))
+{
+    Console.Error.WriteLine($"unknown argument '{args.First(a => a != "--quick")}'; see --help");
+    return 2;
+}
+
+bool quick = args.Contains("--quick");
+
+var figures = new List<Figure>();
+
+// In process, so the run needs no separate build and the micro benchmarks take seconds, not minutes.
+// Short iterations but enough of them that the median shrugs off a busy machine; the benchmarks warm their
+// code to its optimised tier in their set-up, so the warm-up here only settles the caches.
+Job job = Job.Default
+    .WithWarmupCount(2)
+    .WithIterationCount(quick ? 7 : 15)
+    .WithIterationTime(TimeInterval.FromMilliseconds(quick ? 60 : 150))
+    .WithToolchain(InProcessEmitToolchain.Instance);
+IConfig config = ManualConfig.CreateMinimumViable().AddJob(job).WithOptions(ConfigOptions.DisableLogFile);
+Summary summary = BenchmarkRunner.Run<RaycastBenchmarks>(config);
+double jitterNs = MedianNs(summary, nameof(RaycastBenchmarks.JitterTreeRayCast));
+double ourNs = MedianNs(summary, nameof(RaycastBenchmarks.OurPhysicsRaycast));
+if (RaycastBenchmarks.LastOurHits != RaycastBenchmarks.LastJitterHits)
+{
+    Console.Error.WriteLine($"The two ray casts disagree: {RaycastBenchmarks.LastOurHits} hits through our layer, {RaycastBenchmarks.LastJitterHits} through Jitter2.");
+    return 1;
+}
+
+figures.Add(new Figure($"Physics.Raycast / Jitter2 DynamicTree.RayCast ({ourNs:0} ns / {jitterNs:0} ns per ray)", ourNs / jitterNs, Limits.RaycastOverJitter, "x"));
+figures.Add(new Figure("Physics.Raycast allocation", AllocatedBytesPerRay(), Limits.RaycastBytesPerRay, "B/ray"));
+
+LevelData level = LevelBenchScene.Busiest();
+var harness = new HeadlessFrameHarness($"{level.FileName}, {level.Guards.Count} guards", LevelBenchScene.Builder(level));
+FrameFigures frames = quick ? harness.Run(warmupFrames: 300, measuredFrames: 600) : harness.Run(warmupFrames: 300, measuredFrames: 3000);
+string label = $"{frames.Scene}, {frames.Frames} frames";
+figures.Add(new Figure($"headless frame median ({label})", frames.MedianMs, Limits.FrameMedianMs, "ms"));
+figures.Add(new Figure($"headless frame p99 ({label})", frames.P99Ms, Limits.FrameP99Ms, "ms"));
+figures.Add(new Figure($"managed allocation per frame, mean ({label}; max {frames.MaxBytesPerFrame} B)", frames.MeanBytesPerFrame, Limits.FrameBytes, "B"));
+
+HeadlessFrameHarness game = RealGameScene.Harness(level, RealGameScene.IndexOf(level));
+FrameFigures gameFrames = quick ? game.Run(warmupFrames: 300, measuredFrames: 600) : game.Run(warmupFrames: 300, measuredFrames: 3000);
+string gameLabel = $"{gameFrames.Scene}, {gameFrames.Frames} frames";
+figures.Add(new Figure($"headless frame median ({gameLabel})", gameFrames.MedianMs, Limits.FrameMedianMs, "ms"));
+figures.Add(new Figure($"headless frame p99 ({gameLabel})", gameFrames.P99Ms, Limits.FrameP99Ms, "ms"));
+figures.Add(new Figure($"managed allocation per frame, mean ({gameLabel}; max {gameFrames.MaxBytesPerFrame} B)", gameFrames.MeanBytesPerFrame, Limits.FrameBytes, "B"));
+
+Console.WriteLine();
+Console.WriteLine(FigureTable.Format(figures));
+return 0;
+
+static double MedianNs(Summary summary, string method) =>
+    summary.Reports.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method).ResultStatistics?.Median
+    ?? throw new InvalidOperationException($"No result for {method}; see the benchmark log above.");
+
+// Counted directly, outside the benchmark runner, so the figure is exact and does not depend on its diagnosers.
+static double AllocatedBytesPerRay()
+{
+    var bench = new RaycastBenchmarks();
+    bench.Setup();
+    bench.OurPhysicsRaycast();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    const int Rounds = 20;
+    for (int i = 0; i < Rounds; i++)
+    {
+        bench.OurPhysicsRaycast();
+    }
+
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    bench.Cleanup();
+    return (double)bytes / (Rounds * RaycastWorld.RayCount);
+}

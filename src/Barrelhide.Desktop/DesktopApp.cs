@@ -19,6 +19,8 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopOptions _options;
     private readonly IGameContent _content;
     private readonly TextWriter _error;
+    private readonly IClock? _clock;
+    private readonly IInputDevice? _device;
     private GameHost? _host;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
@@ -26,17 +28,27 @@ public sealed class DesktopApp : IDisposable
     private RaylibInput? _input;
     private bool _windowOpen;
 
-    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error)
+    /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
+    /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
+    public DesktopApp(DesktopOptions options, IGameContent content, TextWriter error, IClock? clock = null, IInputDevice? device = null)
     {
         _options = options;
         _content = content;
         _error = error;
+        _clock = clock;
+        _device = device;
     }
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
 
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
+
+    /// <summary>The interface's fonts, once the window is open.</summary>
+    public FontSet? Fonts => _ui?.Fonts;
+
+    /// <summary>Where the mouse's touches go, in window pixels (y down).</summary>
+    public IPointerSink Pointer => _input?.Pointer ?? throw new InvalidOperationException("The app has not started.");
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -78,7 +90,8 @@ public sealed class DesktopApp : IDisposable
             ProgressFiles.Delete(_options.DataDirectory, _error);
         }
 
-        Raylib.SetTraceLogLevel(_options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fullscreen)
         {
@@ -100,7 +113,7 @@ public sealed class DesktopApp : IDisposable
 
         _host = new GameHost(new HostOptions
         {
-            Clock = new StopwatchClock(),
+            Clock = _clock ?? new StopwatchClock(),
             DataDirectory = _options.DataDirectory,
             SystemLanguage = _options.Language ?? Engine.Platform.SystemLanguages.Detect(),
         });
@@ -113,7 +126,7 @@ public sealed class DesktopApp : IDisposable
         };
         UpdateScreen();
         EventSystem events = _host.Systems.Get<EventSystem>();
-        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height));
+        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device);
         _scene = new SceneRenderer();
         if (!_scene.ShaderCompiled)
         {
@@ -164,6 +177,8 @@ public sealed class DesktopApp : IDisposable
         }
 
         Raylib.EndDrawing();
+        // Only once the frame is out: its queued texts still use the atlases a reload would free.
+        _ui.Fonts.EndFrame();
         FramesDrawn++;
         return image;
     }

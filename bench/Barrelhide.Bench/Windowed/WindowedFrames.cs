@@ -8,9 +8,9 @@ namespace Barrelhide.Bench.Windowed;
 /// <summary>Times whole frames of the real window (input, host frame, 3D and interface drawing) without the 60 fps cap.</summary>
 public static class WindowedFrames
 {
-    private const int WarmUpFrames = 30;
+    private const int WarmUpFrames = 400;
 
-    public static int Run(int shapes, int labels, int frames, TextWriter output)
+    public static int Run(string title, IGameContent content, int frames, TextWriter output)
     {
         if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
         {
@@ -19,13 +19,14 @@ public static class WindowedFrames
         }
 
         string data = Directory.CreateTempSubdirectory("barrelhide-bench-").FullName;
-        using var app = new DesktopApp(new DesktopOptions { DataDirectory = data }, new CrowdScene(shapes, labels), Console.Error);
+        using var app = new DesktopApp(new DesktopOptions { DataDirectory = data }, content, Console.Error);
         if (!app.Open())
         {
             return ExitCodes.NoDisplay;
         }
 
         Raylib.SetTargetFPS(0);
+        // The game's loading scene hands over to the level after a few seconds of frames.
         for (int i = 0; i < WarmUpFrames; i++)
         {
             app.Frame();
@@ -40,7 +41,7 @@ public static class WindowedFrames
         }
 
         Array.Sort(times);
-        output.WriteLine($"windowed: {shapes} shapes, {labels} labels, {frames} frames: " +
+        output.WriteLine($"windowed {title}: {app.Host.Components.OfType<Barrelhide.Engine.Rendering.ShapeRenderer>().Count(s => s.IsActiveAndEnabled)} shapes drawn, {frames} frames: " +
                          $"median {times[frames / 2]:F2} ms, p95 {times[(int)(frames * 0.95)]:F2} ms, renderer {Rlgl.GetVersion()}");
         Directory.Delete(data, recursive: true);
         return 0;

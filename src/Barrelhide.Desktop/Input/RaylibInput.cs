@@ -1,20 +1,20 @@
 using Barrelhide.Engine.Input;
-using Raylib_cs;
 using EngineKey = Barrelhide.Engine.Input.KeyboardKey;
-using RaylibKey = Raylib_cs.KeyboardKey;
 
 namespace Barrelhide.Desktop.Input;
 
-/// <summary>Samples raylib's keyboard and mouse once per frame and passes them to the host.</summary>
+/// <summary>Samples the keyboard and mouse once per frame (raylib's, unless another device is given) and passes them to the host.</summary>
 public sealed class RaylibInput
 {
     private readonly PointerTracker _pointer = new();
+    private readonly IInputDevice _device;
 
-    public RaylibInput(InputAxes axes, Keyboard keyboard, IPointerSink pointer)
+    public RaylibInput(InputAxes axes, Keyboard keyboard, IPointerSink pointer, IInputDevice? device = null)
     {
         Axes = axes;
         Keyboard = keyboard;
         Pointer = pointer;
+        _device = device ?? new RaylibDevice();
     }
 
     public InputAxes Axes { get; }
@@ -26,31 +26,24 @@ public sealed class RaylibInput
     /// <summary>Whether F11 was pressed this frame: the window toggles fullscreen on it.</summary>
     public bool FullscreenToggleRequested { get; private set; }
 
-    public void Update()
+    public void Update() => Apply(_device.Sample());
+
+    public void Apply(InputSample sample)
     {
-        bool focused = Raylib.IsWindowFocused();
-        var keys = new KeyboardState(
-            Left: Raylib.IsKeyDown(RaylibKey.A) || Raylib.IsKeyDown(RaylibKey.Left),
-            Right: Raylib.IsKeyDown(RaylibKey.D) || Raylib.IsKeyDown(RaylibKey.Right),
-            Up: Raylib.IsKeyDown(RaylibKey.W) || Raylib.IsKeyDown(RaylibKey.Up),
-            Down: Raylib.IsKeyDown(RaylibKey.S) || Raylib.IsKeyDown(RaylibKey.Down));
-        KeyboardAxes.Apply(Axes, keys, focused);
+        KeyboardAxes.Apply(Axes, sample.Keys, sample.Focused);
+        _pointer.Update(Pointer, sample.ButtonDown, sample.PointerPosition, sample.PointerInside, sample.Focused);
 
-        // A click shorter than a frame is still a press followed by a release.
-        bool button = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        _pointer.Update(Pointer, button, Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(), focused);
-
-        if (Raylib.IsKeyPressed(RaylibKey.Escape))
+        if (sample.EscapePressed)
         {
             Keyboard.Press(EngineKey.Escape);
         }
 
-        if (Raylib.IsKeyPressed(RaylibKey.Enter) || Raylib.IsKeyPressed(RaylibKey.KpEnter))
+        if (sample.EnterPressed)
         {
             Keyboard.Press(EngineKey.Enter);
         }
 
-        FullscreenToggleRequested = Raylib.IsKeyPressed(RaylibKey.F11);
+        FullscreenToggleRequested = sample.FullscreenPressed;
         if (FullscreenToggleRequested)
         {
             Keyboard.Press(EngineKey.F11);

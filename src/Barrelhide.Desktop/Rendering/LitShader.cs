@@ -52,13 +52,15 @@ public sealed class LitShader : IDisposable
         _lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColour");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        Material material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
     }
 
     public Shader Shader { get; }
 
-    public Material Material;
+    /// <summary>raylib's default material with our shader; its colour is set per shape.</summary>
+    public Material Material { get; }
 
     /// <summary>Whether the GPU compiled our program (raylib falls back to its default shader otherwise).</summary>
     public bool IsCompiled => _unlit >= 0;
@@ -84,7 +86,7 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        // The material's shader is ours: unloading the material would free it a second time.
+        // The material's shader is ours; unloading the material as well would free it a second time.
         Raylib.UnloadShader(Shader);
     }
 }

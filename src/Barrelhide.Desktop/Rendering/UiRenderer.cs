@@ -40,8 +40,6 @@ public sealed class UiRenderer : IDisposable
                     break;
             }
         }
-
-        Fonts.EndFrame();
     }
 
     public void Dispose() => Fonts.Dispose();

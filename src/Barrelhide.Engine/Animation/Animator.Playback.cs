@@ -107,16 +107,21 @@ public sealed partial class Animator
 
     private AnimatorTransition? FindTransition()
     {
-        foreach (AnimatorTransition transition in _controller!.AnyStateTransitions)
+        // Indexed loops: a foreach over the read-only list interfaces boxes an enumerator every frame.
+        IReadOnlyList<AnimatorTransition> anyState = _controller!.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            AnimatorTransition transition = anyState[i];
             if ((transition.CanTransitionToSelf || transition.Destination != _current) && Holds(transition))
             {
                 return transition;
             }
         }
 
-        foreach (AnimatorTransition transition in _current!.Transitions)
+        IReadOnlyList<AnimatorTransition> own = _current!.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            AnimatorTransition transition = own[i];
             if (Holds(transition))
             {
                 return transition;
@@ -133,8 +138,10 @@ public sealed partial class Animator
             return false;
         }
 
-        foreach (AnimatorCondition condition in transition.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition condition = conditions[i];
             bool value = _values.TryGetValue(condition.Parameter, out bool v) && v;
             bool holds = condition.Mode == AnimatorConditionMode.Trigger ? value : value == condition.Value;
             if (!holds)
@@ -148,8 +155,10 @@ public sealed partial class Animator
 
     private void ConsumeTriggers(AnimatorTransition transition)
     {
-        foreach (AnimatorCondition condition in transition.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition condition = conditions[i];
             if (condition.Mode == AnimatorConditionMode.Trigger)
             {
                 _values[condition.Parameter] = false;

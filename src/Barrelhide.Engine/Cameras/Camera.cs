@@ -43,7 +43,7 @@ public sealed class Camera : Component
     public static Camera? MainOf(GameHost host)
     {
         Camera? first = null;
-        foreach (Camera camera in host.Components.OfType<Camera>())
+        foreach (Camera camera in host.Components.LiveOfType<Camera>())
         {
             if (camera.SceneObject.Tag == MainCameraTag)
             {

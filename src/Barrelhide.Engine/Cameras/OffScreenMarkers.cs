@@ -8,7 +8,7 @@ public sealed class OffScreenMarkers : HostSystem
     protected internal override void OnAfterLateUpdate()
     {
         Camera? camera = Camera.MainOf(Host);
-        foreach (OffScreenMarker marker in Host.Components.OfType<OffScreenMarker>())
+        foreach (OffScreenMarker marker in Host.Components.LiveOfType<OffScreenMarker>())
         {
             marker.Refresh(camera);
         }

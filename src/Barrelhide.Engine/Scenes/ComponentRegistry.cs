@@ -52,6 +52,9 @@ public sealed class ComponentRegistry
         }
     }
 
+    /// <summary>The live components of type <typeparamref name="T"/>, walked without allocating.</summary>
+    public LiveComponents<T> LiveOfType<T>() where T : class => new(_live);
+
     public IEnumerable<T> OfType<T>() where T : class
     {
         foreach (Component c in _live)

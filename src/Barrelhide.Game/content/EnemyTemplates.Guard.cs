@@ -20,7 +20,9 @@ public static partial class EnemyTemplates
     /// <summary>The gun's tip in the aiming pose: right shoulder height, an arm and a gun ahead.</summary>
     public static readonly Vector3 MuzzlePosition = new(0.33f, 1.35f, 1f);
 
-    public static readonly Vector3 AlarmSignPosition = new(0f, 2.3f, 0f);
+    public static readonly Vector3 AlarmSignPosition = new(0f, 2.5f, 0f);
+
+    private const float AlarmSignSpin = 150f;
 
     private static readonly Vector4 s_uniform = new(0.16f, 0.22f, 0.42f, 1f);
     private static readonly Vector4 s_trousers = new(0.12f, 0.13f, 0.18f, 1f);
@@ -145,9 +147,10 @@ public static partial class EnemyTemplates
     {
         var sign = new SceneObject("AlarmSign", root);
         sign.Transform.LocalPosition = AlarmSignPosition;
-        sign.AddComponent<AlarmSign>();
-        Shape(Part("Bar", sign.Transform, new Vector3(0f, 0.12f, 0f)), ShapeKind.Box, new Vector3(0.12f, 0.36f, 0.12f), Vector3.Zero, s_alarmRed, unlit: true);
-        Shape(Part("Dot", sign.Transform, new Vector3(0f, -0.18f, 0f)), ShapeKind.Sphere, new Vector3(0.14f), Vector3.Zero, s_alarmRed, unlit: true);
+        // Big enough to read from the high walking view, and turning fast enough to catch the eye.
+        sign.AddComponent<AlarmSign>()._rotateSpeed = AlarmSignSpin;
+        Shape(Part("Bar", sign.Transform, new Vector3(0f, 0.2f, 0f)), ShapeKind.Box, new Vector3(0.24f, 0.62f, 0.24f), Vector3.Zero, s_alarmRed, unlit: true);
+        Shape(Part("Dot", sign.Transform, new Vector3(0f, -0.3f, 0f)), ShapeKind.Sphere, new Vector3(0.26f), Vector3.Zero, s_alarmRed, unlit: true);
 
         // Shown only while its guard is alarmed; it starts bobbing the first time it shows.
         sign.SetActive(false);

@@ -1,3 +1,5 @@
+using Barrelhide.Game.Content.Levels;
+
 namespace Barrelhide.Game.Content;
 
 /// <summary>How the program asks the game to run.</summary>
@@ -5,4 +7,7 @@ public sealed class GameOptions
 {
     /// <summary>Shows the level-select panel.</summary>
     public bool DeveloperMode { get; init; }
+
+    /// <summary>The levels to play; null plays the packaged ones.</summary>
+    public LevelCatalogResult? Levels { get; init; }
 }

@@ -18,9 +18,13 @@ public static class GameScene
     // Parsed once per process: level files are packaged and do not change while the game runs.
     private static readonly HostStatic<LevelCatalogResult?> s_catalog = new(() => null);
 
+    // The catalog whose errors were logged, so a reload does not repeat them.
+    private static readonly HostStatic<LevelCatalogResult?> s_reported = new(() => null);
+
     public static IEnumerable<float> Build(Scene scene, GameOptions options)
     {
-        LevelCatalogResult catalog = Catalog(GameHost.Current);
+        LevelCatalogResult catalog = options.Levels ?? Catalog();
+        ReportErrors(catalog, GameHost.Current.Log);
 
         var managers = new SceneObject("Managers");
         GameManager manager = managers.AddComponent<GameManager>();
@@ -65,20 +69,19 @@ public static class GameScene
         loader._levels = levels;
     }
 
-    private static LevelCatalogResult Catalog(GameHost host)
+    private static LevelCatalogResult Catalog() => s_catalog.Value ??= LevelCatalog.LoadAll();
+
+    private static void ReportErrors(LevelCatalogResult catalog, Log log)
     {
-        if (s_catalog.Value is { } loaded)
+        if (ReferenceEquals(s_reported.Value, catalog))
         {
-            return loaded;
+            return;
         }
 
-        LevelCatalogResult catalog = LevelCatalog.LoadAll();
+        s_reported.Value = catalog;
         foreach (LevelFormatException error in catalog.Errors)
         {
-            host.Log.Error(error.Message);
+            log.Error(error.Message);
         }
-
-        s_catalog.Value = catalog;
-        return catalog;
     }
 }

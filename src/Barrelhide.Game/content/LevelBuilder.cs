@@ -27,13 +27,20 @@ public static class LevelBuilder
     private static readonly Vector4 PillarColour = new(0.6f, 0.6f, 0.62f, 1f);
     private static readonly Vector4 GrassColour = new(0.25f, 0.7f, 0.3f, 0.8f);
     private static readonly Vector4 CoinColour = new(1f, 0.82f, 0.15f, 1f);
-    private static readonly Vector4 FinishColour = new(0.2f, 0.85f, 0.4f, 1f);
+    private static readonly Vector4 FinishColour = new(0.25f, 0.95f, 0.45f, 1f);
+    private static readonly Vector4 FinishGlowColour = new(0.45f, 1f, 0.55f, 0.4f);
+    private static readonly Vector4 GatePostColour = new(0.95f, 0.95f, 0.92f, 1f);
+    private static readonly Vector4 GateDarkColour = new(0.12f, 0.13f, 0.16f, 1f);
+    private static readonly Vector4 GateLightColour = new(0.97f, 0.97f, 0.95f, 1f);
+    private static readonly Vector4 FlagColour = new(0.95f, 0.3f, 0.25f, 1f);
+    private const float GateHeight = 2.6f;
 
     public static Level Build(LevelData data, Transform parent)
     {
         var root = new SceneObject("Level " + data.Name, parent);
         Level level = root.AddComponent<Level>();
 
+        LevelBackdrop.Build(data, root.Transform);
         var geometry = new SceneObject("Geometry", root.Transform);
         foreach (FloorData floor in data.Floors)
         {
@@ -161,7 +168,49 @@ public static class LevelBuilder
         shape.Size = new Vector3(FinishSize.X, 0.06f, FinishSize.Z);
         shape.Colour = FinishColour;
         shape.Unlit = true;
+        AddFinishGate(o.Transform, -FinishSize.Y * 0.5f);
         o.AddComponent<Finish>();
         return o;
+    }
+
+    // A glowing rim round the pad and a chequered gate at its far edge, so the way's end reads from across the room
+    // and a player standing on the pad stays in front of the gate.
+    // Shapes only: the gate has no collider and cannot block a path or a guard's sight.
+    private static void AddFinishGate(Transform finish, float ground)
+    {
+        AddShape(finish, "FinishGlow", new Vector3(0f, ground + 0.02f, 0f), ShapeKind.Cylinder, new Vector3(FinishSize.X + 0.9f, 0.03f, FinishSize.Z + 0.9f), FinishGlowColour, unlit: true);
+        float halfSpan = (FinishSize.X * 0.5f) + 0.15f;
+        float back = FinishSize.Z * 0.5f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            AddShape(finish, "GatePost", new Vector3(side * halfSpan, ground + (GateHeight * 0.5f), back), ShapeKind.Cylinder, new Vector3(0.16f, GateHeight, 0.16f), GatePostColour);
+        }
+
+        const int squares = 8;
+        float square = (halfSpan * 2f) / squares;
+        for (int i = 0; i < squares; i++)
+        {
+            for (int row = 0; row < 2; row++)
+            {
+                Vector4 colour = (i + row) % 2 == 0 ? GateDarkColour : GateLightColour;
+                var at = new Vector3(-halfSpan + ((i + 0.5f) * square), ground + GateHeight - 0.12f - (row * square), back);
+                AddShape(finish, "GateSquare", at, ShapeKind.Box, new Vector3(square, square, 0.08f), colour, unlit: true);
+            }
+        }
+
+        // A pennant on the left post.
+        AddShape(finish, "Flag", new Vector3(-halfSpan - 0.32f, ground + GateHeight + 0.25f, back), ShapeKind.Box, new Vector3(0.6f, 0.38f, 0.04f), FlagColour, unlit: true);
+        AddShape(finish, "FlagPole", new Vector3(-halfSpan, ground + GateHeight + 0.2f, back), ShapeKind.Cylinder, new Vector3(0.06f, 0.5f, 0.06f), GatePostColour);
+    }
+
+    private static void AddShape(Transform parent, string name, Vector3 localPosition, ShapeKind kind, Vector3 size, Vector4 colour, bool unlit = false)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        ShapeRenderer shape = o.AddComponent<ShapeRenderer>();
+        shape.Kind = kind;
+        shape.Size = size;
+        shape.Colour = colour;
+        shape.Unlit = unlit;
     }
 }

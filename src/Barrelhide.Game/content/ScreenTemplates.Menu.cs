@@ -21,9 +21,13 @@ public static partial class ScreenTemplates
         title.Text = GameName;
 
         screen._playButton = TextButton("PlayButton", t, "play", new Vector2(0.5f, 0.30f), Vector2.Zero, new Vector2(640f, 200f), Palette.Go);
-        LocalizedLabel("Hint", t, "hint_hide", new Vector2(0.5f, 0.41f), Vector2.Zero, new Vector2(960f, 80f), 48f, Palette.White);
+        // Between the play button and the sound switch, on its own dark pill: over the level it sat on the
+        // player and faded into light floors.
+        RectTransform hint = Element("HintBadge", t, new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(800f, 84f));
+        hint.AddImage(Palette.InkSoft, cornerRadius: 42f).RaycastTarget = false;
+        LocalizedLabel("Hint", hint.Transform, "hint_hide", Centre, Vector2.Zero, new Vector2(770f, 80f), 46f, Palette.White);
 
-        BuildSoundToggle(t, new Vector2(0.5f, 0.15f));
+        BuildSoundToggle(t, new Vector2(0.5f, 0.10f));
         if (developerMode)
         {
             BuildLevelSelect(t, new Vector2(0.5f, 0.56f));

@@ -64,8 +64,8 @@ public static class StaticData
 
     public static void RemoveChangeMoneyListener(IChangeMoneyListener listener) => _changeMoneyListeners.Value.Remove(listener);
 
-    /// <summary>Wallet listeners registered now; a listener that outlives its scene shows here.</summary>
-    internal static int ChangeMoneyListenerCount => _changeMoneyListeners.Value.Count;
+    /// <summary>How many wallet listeners are registered; a reload must not leave the old scene's behind.</summary>
+    internal static int MoneyListenerCount => _changeMoneyListeners.Value.Count;
 
     /// <summary>Time scale 0 when <paramref name="b"/> is true, else exactly 1 (the scale replaced is not remembered).</summary>
     public static void SetPause(bool b) => GameHost.Current.Time.TimeScale = b ? 0f : 1f;

@@ -71,6 +71,61 @@ public sealed class InterfaceDrawingTests
             "the machine's Latin/Cyrillic font was not used.");
     }
 
+    [Fact]
+    public void Chinese_and_japanese_texts_draw_with_the_cjk_font_or_its_absence_is_logged()
+    {
+        const string text = "开始游戏 ゲーム";
+        using var window = new WindowFixture(_ =>
+        {
+            SceneObject canvas = Canvas();
+            var o = new SceneObject("Text", canvas.Transform);
+            o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 200f));
+            Label label = o.AddComponent<Label>();
+            label.Text = text;
+            label.FontSize = 90f;
+            label.Colour = Red;
+        }, texts: new[] { text });
+
+        Pixels shot = window.Capture();
+
+        var red = shot.Centroid(c => c.R > 150 && c.G < 90 && c.B < 90, step: 1);
+        if (window.App.Fonts!.HasCjk)
+        {
+            Assert.NotNull(red);
+            Assert.True(red.Value.Count > 1500, $"only {red.Value.Count} pixels of CJK text.");
+        }
+        else
+        {
+            Assert.Contains(window.Host.Log.Entries, e => e.Message.Contains("No CJK font", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_character_no_interface_text_announced_is_drawn_from_the_next_frame_on()
+    {
+        Label? label = null;
+        using var window = new WindowFixture(_ =>
+        {
+            SceneObject canvas = Canvas();
+            var o = new SceneObject("Icon", canvas.Transform);
+            o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
+            label = o.AddComponent<Label>();
+            label.FontSize = 300f;
+            label.Colour = Red;
+        });
+        window.Capture();
+
+        label!.Text = "♪";
+        static bool IsText(Raylib_cs.Color c) => c.R > 150 && c.G < 90 && c.B < 90;
+        // The frame that meets the character has no glyph for it yet and draws the stand-in mark.
+        var standIn = window.Capture(frames: 1).Centroid(IsText, step: 1)!.Value;
+        Assert.True(window.App.Fonts!.For('♪', bold: false, out _).Has('♪'), "the font did not take in the new character.");
+        var note = window.Capture(frames: 1).Centroid(IsText, step: 1)!.Value;
+
+        Assert.True(note.Count > 500, $"only {note.Count} pixels of the note.");
+        Assert.NotEqual(standIn.Count, note.Count);
+    }
+
     private static SceneObject Canvas()
     {
         var canvas = new SceneObject("Canvas");

@@ -60,6 +60,24 @@ public sealed class Pixels
         return n == 0 ? null : ((float)(sx / n), (float)(sy / n), n);
     }
 
+    /// <summary>How many pixels of the whole picture <paramref name="match"/> picks.</summary>
+    public int Count(Func<Color, bool> match) => CountIn(match, 0, 0, Width, Height);
+
+    /// <summary>How many pixels of a rectangle (clipped to the picture) <paramref name="match"/> picks.</summary>
+    public int CountIn(Func<Color, bool> match, int left, int top, int width, int height)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, top); y < Math.Min(Height, top + height); y++)
+        {
+            for (int x = Math.Max(0, left); x < Math.Min(Width, left + width); x++)
+            {
+                n += match(this[x, y]) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
     public int DistinctColours(int step = 4)
     {
         var seen = new HashSet<uint>();

@@ -145,6 +145,30 @@ public sealed class SceneDrawingTests
         Assert.True(Pixels.IsGreen(narrow[2, 2]), "the camera's background colour was not cleared to.");
     }
 
+    [Theory]
+    [InlineData(3f, 0.5f, 4f)]
+    [InlineData(-4f, -1f, 9f)]
+    [InlineData(0.5f, 3f, 2f)]
+    public void A_shape_appears_where_the_engine_camera_projects_it(float x, float y, float z)
+    {
+        Camera? camera = null;
+        var where = new Vector3(x, y, z);
+        using var window = new WindowFixture(_ =>
+        {
+            camera = WindowFixture.CameraBehindOrigin().GetComponent<Camera>();
+            camera!.FieldOfView = 55f;
+            WindowFixture.Shape("Dot", ShapeKind.Sphere, where, new Vector3(0.3f, 0.3f, 0.3f), Red);
+        });
+
+        Pixels shot = window.Capture();
+
+        Vector3 screen = camera!.WorldToScreenPoint(where);
+        var red = shot.Centroid(Pixels.IsRed, step: 1)!.Value;
+        // The picture's rows run down, the engine's screen y up.
+        Assert.InRange(red.X, screen.X - 3f, screen.X + 3f);
+        Assert.InRange(red.Y, WindowFixture.Height - screen.Y - 3f, WindowFixture.Height - screen.Y + 3f);
+    }
+
     [Fact]
     public void An_off_screen_marker_draws_an_arrow_at_the_edge_towards_its_target()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Desktop.Input;
 using Barrelhide.Engine.Cameras;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Mathematics;
@@ -21,6 +22,7 @@ public sealed class WindowFixture : IDisposable
 
     private static int _shots;
     private readonly DesktopApp _app;
+    private readonly bool _ownsDataDirectory = true;
 
     public WindowFixture(Action<GameHost> build, IEnumerable<string>? texts = null, string? dataDirectory = null)
     {
@@ -31,19 +33,28 @@ public sealed class WindowFixture : IDisposable
         Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
     }
 
+    /// <summary>Opens the window as the program would run <paramref name="content"/> with <paramref name="options"/>; the data folder stays the caller's.</summary>
+    public WindowFixture(DesktopOptions options, IGameContent content, IInputDevice? device = null)
+    {
+        RequireDisplay();
+        DataDirectory = options.DataDirectory;
+        _ownsDataDirectory = false;
+        _app = new DesktopApp(options, content, TextWriter.Null, device: device);
+        Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
+    }
+
     public string DataDirectory { get; }
 
     public DesktopApp App => _app;
 
     public GameHost Host => _app.Host;
 
-    /// <summary>Window tests need a display; without one they fail loudly instead of passing unseen.</summary>
+    /// <summary>Window tests need a display (a private Xvfb when none is set); without one they fail loudly instead of passing unseen.</summary>
     public static void RequireDisplay()
     {
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (VirtualDisplay.Ensure() is { } missing)
         {
-            Assert.Fail("Window tests need a display: run them under xvfb-run (as .ci/run does).");
+            Assert.Fail(missing);
         }
     }
 
@@ -75,6 +86,11 @@ public sealed class WindowFixture : IDisposable
     public void Dispose()
     {
         _app.Dispose();
+        if (!_ownsDataDirectory)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

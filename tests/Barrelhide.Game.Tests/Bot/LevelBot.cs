@@ -8,7 +8,9 @@ namespace Barrelhide.Game.Tests.Bot;
 /// the joystick's axes: towards the next point of the shortest walk to the finish (through the given stops first),
 /// or zero (stand still) while the next steps would be seen by a guard, because a player standing still is never
 /// seen. It looks a little ahead, guessing each guard's motion from the last two frames, so that it has already
-/// stopped when a cone sweeps over its path. Needs no engine.
+/// stopped when a cone sweeps over its path. A guard turns at once at its waypoints, which no guess from its motion
+/// foresees; so when the guards come in the level's order, a guard about to reach a waypoint is also looked at as
+/// if it already stood there facing either neighbouring waypoint. Needs no engine.
 /// </summary>
 public sealed class LevelBot
 {
@@ -20,6 +22,9 @@ public sealed class LevelBot
 
     /// <summary>Pushed farther than this from its route, the bot plans again from where it stands.</summary>
     public const float OffRouteDistance = 1f;
+
+    /// <summary>A walking guard this close to a waypoint, beyond its own reach in the time looked ahead, may turn there.</summary>
+    private const float TurnReach = 0.3f;
 
     private const float MaxGuessedSpeed = 20f;
     private const float MaxGuessedTurn = 720f;
@@ -197,7 +202,48 @@ public sealed class LevelBot
             {
                 // The next step is checked against the guard as it stands; later ones against where it is heading.
                 BotGuardView view = sample == 1 ? guards[i] : Predict(guards[i], i, ahead);
-                if (Sees(view, point))
+                if (Sees(view, point) || (sample > 1 && guards.Count == _geometry.Level.Guards.Count && SeenAfterTurn(guards[i], _geometry.Level.Guards[i], ahead, point)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the guard, reaching a waypoint ahead of it within <paramref name="seconds"/> and turning there, would see <paramref name="point"/>.</summary>
+    private bool SeenAfterTurn(BotGuardView guard, GuardData data, float seconds, GroundPoint point)
+    {
+        IReadOnlyList<GroundPoint> waypoints = data.Waypoints;
+        if (waypoints.Count < 2)
+        {
+            return false;
+        }
+
+        var eye = new GroundPoint(guard.Position.X, guard.Position.Z);
+        for (int k = 0; k < waypoints.Count; k++)
+        {
+            GroundPoint waypoint = waypoints[k];
+            float distance = eye.DistanceTo(waypoint);
+            bool ahead = ((waypoint.X - eye.X) * guard.Forward.X) + ((waypoint.Z - eye.Z) * guard.Forward.Z) > 0f;
+            if (distance > (data.Speed * seconds) + TurnReach || (!ahead && distance > TurnReach))
+            {
+                continue;
+            }
+
+            bool cycle = data.Mover == GuardMover.Navigation;
+            foreach (int neighbour in new[] { k - 1, k + 1 })
+            {
+                int n = cycle ? (neighbour + waypoints.Count) % waypoints.Count : neighbour;
+                if (n < 0 || n >= waypoints.Count || n == k)
+                {
+                    continue;
+                }
+
+                var facing = new Vector3(waypoints[n].X - waypoint.X, 0f, waypoints[n].Z - waypoint.Z);
+                if (facing.LengthSquared() > 1e-8f
+                    && Sees(guard with { Position = new Vector3(waypoint.X, guard.Position.Y, waypoint.Z), Forward = Vector3.Normalize(facing) }, point))
                 {
                     return true;
                 }

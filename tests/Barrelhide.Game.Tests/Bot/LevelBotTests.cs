@@ -123,6 +123,24 @@ public sealed class LevelBotTests
     }
 
     [Fact]
+    public void It_stops_before_a_guard_reaches_its_waypoint_and_turns_round_to_face_the_path()
+    {
+        // The guard walks +x to (3, 8), where it turns at once back towards (-3, 8): then the path at (0, 7..8) lies in its cone.
+        GuardData pacer = TestLevels.Guard(GuardMover.Transform, new GroundPoint(-3f, 8f), 90f, new GroundPoint(-3f, 8f), new GroundPoint(3f, 8f));
+        BotGuardView before = GuardAt(new Vector3(2.7f - (2f * Frame), 0f, 8f), 90f) with { ViewDistance = 5f };
+        BotGuardView now = before with { Position = new Vector3(2.7f, 0f, 8f) };
+        var player = new Vector3(0f, 0f, 7f);
+        var knowing = new LevelBot(LevelGeometry.Build(TestLevels.Room(guards: [pacer])));
+        var unknowing = new LevelBot(LevelGeometry.Build(TestLevels.Room()));
+
+        knowing.NextInput(player, [before], Frame);
+        unknowing.NextInput(player, [before], Frame);
+
+        Assert.Equal(Vector2.Zero, knowing.NextInput(player, [now], Frame));
+        Assert.Equal(Vector2.UnitY, unknowing.NextInput(player, [now], Frame));
+    }
+
+    [Fact]
     public void The_axes_are_relative_to_the_camera_heading()
     {
         var bot = new LevelBot(LevelGeometry.Build(TestLevels.Room()));

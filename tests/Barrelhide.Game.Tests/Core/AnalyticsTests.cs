@@ -282,8 +282,11 @@ public sealed class AnalyticsTests
         f.Frame();
         f.Frame();
 
-        string[] lines = File.ReadAllLines(Path.Combine(f.DataDirectory, AnalyticsEventLog.FileName));
+        string path = Path.Combine(f.DataDirectory, AnalyticsEventLog.FileName);
+        string[] lines = File.ReadAllLines(path);
 
+        // Every line, the first too, is bare JSON: no byte-order mark in front of it.
+        Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
         Assert.Equal(f.Records.Count, lines.Length);
         var parsed = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.All(parsed, e => Assert.True(DateTime.TryParse(e.GetProperty("time").GetString(), out _)));

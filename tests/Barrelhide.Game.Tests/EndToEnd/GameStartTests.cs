@@ -24,7 +24,7 @@ public sealed class GameStartTests
         Assert.Equal(level.StartPoint.Position.Z, game.Player.Transform.Position.Z, 3);
         Assert.True(game.IsShowing<GameplayScreen>());
         Assert.False(game.IsShowing<MainMenuScreen>());
-        Assert.Empty(game.Host.Log.Entries.Where(e => e.Level == LogLevel.Error));
+        Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Scenes;
+using Barrelhide.Engine.Storage;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content;
@@ -19,7 +20,8 @@ public sealed class RealGame : IDisposable
 
     private readonly bool _ownsDirectory;
 
-    public RealGame(string? dataDirectory = null, int randomSeed = 1, bool developerMode = false)
+    /// <param name="seedStore">writes to the store before the first scene loads, as an earlier session would have left it.</param>
+    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-e2e-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +29,8 @@ public sealed class RealGame : IDisposable
         Clock = new ManualClock();
         Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = randomSeed });
         Host.MakeCurrent();
-        GameBootstrap.Register(Host, new GameOptions { DeveloperMode = developerMode });
+        seedStore?.Invoke(Host.Store);
+        GameBootstrap.Register(Host, options ?? new GameOptions());
         Host.Scenes.Load(GameBootstrap.FirstScene);
     }
 
@@ -91,6 +94,16 @@ public sealed class RealGame : IDisposable
     public void WaitForGame(double maxSeconds = 15)
     {
         RunUntil(() => SceneName == GameScene.Name && Host.Scenes.FindObjectOfType<LevelLoader>()?.CurrentLevel is not null, maxSeconds, "the Game scene");
+    }
+
+    /// <summary>The progression events sent so far, as "status name", in order.</summary>
+    public List<string> ProgressionEvents()
+    {
+        Host.MakeCurrent();
+        return Analytics.Events.Records
+            .Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "progression")
+            .Select(r => $"{r.Status} {r.Name}")
+            .ToList();
     }
 
     public bool IsShowing<T>() where T : GuiScreen => Gui.GetScreen<T>() is { } screen && screen.SceneObject.ActiveSelf;

@@ -149,7 +149,8 @@ public sealed class DocumentSafetyTests
 
         Assert.True(source.GetLocalText("play") == "Play", what);
         Assert.Equal(1, source.KeysTotal);
-        Assert.Single(h.Errors);
+        Assert.NotEmpty(h.Errors);
+        Assert.All(h.Errors, e => Assert.StartsWith("Localization resource", e, StringComparison.Ordinal));
     }
 
     private static string HostileDocument(string what) =>

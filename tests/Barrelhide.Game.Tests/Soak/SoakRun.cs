@@ -101,7 +101,7 @@ internal sealed class SoakRun
             round,
             StaticData.CurrentLevel,
             null,
-            StaticData.ChangeMoneyListenerCount,
+            StaticData.MoneyListenerCount,
             GameManager.Instance?.GlobalListenerCount ?? -1,
             host.Components.Count,
             host.Scenes.AllObjects().Count(),

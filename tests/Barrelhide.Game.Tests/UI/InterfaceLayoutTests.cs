@@ -125,7 +125,7 @@ public sealed class InterfaceLayoutTests
         Assert.Equal("Play", Caption(gui.GetScreen<MainMenuScreen>()!._playButton));
         Assert.Equal("Next", Caption(gui.GetScreen<WinPopup>()!.continueButton));
         Assert.Equal("Level complete!", gui.GetScreen<WinPopup>()!._titleTransform.SceneObject.GetComponentsInChildren<Label>().Single().Text);
-        Assert.Empty(f.Host.Log.Entries.Where(e => e.Level == Engine.Diagnostics.LogLevel.Error));
+        Assert.DoesNotContain(f.Host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
     private static string Caption(Button button) => button.SceneObject.GetComponentsInChildren<Label>().Single().Text;

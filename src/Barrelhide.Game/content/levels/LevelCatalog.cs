@@ -15,7 +15,10 @@ public static class LevelCatalog
         index >= 0 ? $"level{index + 1:00}.json" : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Loads every embedded level in file order; a file that fails is reported and the others still load.</summary>
-    public static LevelCatalogResult LoadAll()
+    public static LevelCatalogResult LoadAll() => LoadFrom(PackagedFiles());
+
+    /// <summary>The embedded level files, by name, as they are shipped.</summary>
+    public static IReadOnlyList<(string FileName, string Json)> PackagedFiles()
     {
         Assembly assembly = typeof(LevelCatalog).Assembly;
         var files = new List<(string FileName, string Json)>();
@@ -28,7 +31,7 @@ public static class LevelCatalog
             files.Add((resource[ResourcePrefix.Length..], reader.ReadToEnd()));
         }
 
-        return LoadFrom(files);
+        return files;
     }
 
     /// <summary>Parses the given files in name order; also reports the levels below <see cref="RequiredLevelCount"/> that no file provides.</summary>

@@ -11,6 +11,8 @@ namespace Barrelhide.Game.Core;
 /// </summary>
 public sealed class AnalyticsEventLog
 {
+    private static readonly Encoding NoMarkUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
     public const string FileName = "analytics.jsonl";
 
     private const int MemoryCapacity = 10_000;
@@ -141,7 +143,8 @@ public sealed class AnalyticsEventLog
                 Directory.CreateDirectory(folder);
             }
 
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            // No byte-order mark: a JSON-lines reader takes every line, the first included, as plain JSON.
+            File.AppendAllText(FilePath, line + "\n", NoMarkUtf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
