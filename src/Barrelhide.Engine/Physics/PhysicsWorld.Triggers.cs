@@ -100,6 +100,12 @@ public sealed partial class PhysicsWorld
             Notify(pair.First, pair.Second, entry: true);
             Notify(pair.Second, pair.First, entry: true);
         }
+
+        // Scratch lists: what they still held would keep the colliders of an unloaded scene alive until the next step.
+        _entered.Clear();
+        _exited.Clear();
+        _nextOverlaps.Clear();
+        _nextOverlapKeys.Clear();
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

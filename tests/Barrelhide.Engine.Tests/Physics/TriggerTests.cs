@@ -45,13 +45,13 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void Destroyed_trigger_and_body_are_released_once_no_trigger_is_left()
+    public void Destroyed_trigger_and_body_are_released_by_the_step_that_reports_their_exit()
     {
         using var f = new HostFixture();
         (WeakReference trigger, WeakReference body) = OverlapThenDestroyBoth(f);
 
-        // A scene without triggers follows, as the loading screen does after a level.
-        f.Run(0.5);
+        // One physics step, which reports the exit, as on the loading screen's first frame after a level.
+        f.Frame(0.025);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -69,6 +69,7 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter zone" }, z.PlayerLog.Calls);
         Component.Destroy(z.Trigger);
         Component.Destroy(z.Body.SceneObject);
+        f.Frame(0.025);
         return (new WeakReference(z.Trigger), new WeakReference(z.Body.SceneObject));
     }
 

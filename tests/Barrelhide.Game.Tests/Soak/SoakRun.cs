@@ -77,6 +77,9 @@ internal sealed class SoakRun
             sample = sample with { OnLoadingScreen = CountOnLoadingScreen() };
             if (measureHeap(round))
             {
+                // Half a second in, physics has stepped past the old scene's last trigger exits and the next
+                // scene's build (after a second) has not begun.
+                _game.Run(0.5);
                 sample = sample with { HeapBytes = MeasureHeap() };
             }
 

@@ -4,7 +4,7 @@ namespace Barrelhide.Game.Tests.Soak;
 /// <param name="Round">The round, from 1.</param>
 /// <param name="Level">The level index the round plays; how many objects and components live depends on it.</param>
 /// <param name="HeapBytes">
-/// Managed heap of the whole process after a forced, compacting collection, on the first frame of the loading screen
+/// Managed heap of the whole process after a forced, compacting collection, half a second into the loading screen
 /// that follows the round: no level is built then, so what is left is the same after every round unless it leaks.
 /// Null when not measured.
 /// </param>
