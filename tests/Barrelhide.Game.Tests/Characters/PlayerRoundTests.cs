@@ -113,7 +113,7 @@ public sealed class PlayerRoundTests
     [Fact]
     public void Touching_the_finish_stops_the_player_wins_once_and_advances_the_level()
     {
-        using var s = new PlayerScene();
+        using var s = new PlayerScene(followCamera: true);
         s.RunUntilGo();
         Finish finish = s.Level.SceneObject.GetComponentInChildren<Finish>()!;
         s.WalkForwardTo(PlayerScene.FinishZ - 3f);
@@ -132,6 +132,7 @@ public sealed class PlayerRoundTests
         Assert.Contains("end:win", s.Game.Listener.Calls);
         Assert.Equal("win", s.Player.GetComponent<PlayerAnim>()!.Animator.CurrentState?.Name);
         Assert.Equal("remove", s.Player.Barrel.GetComponent<BarrelAnim>()!.Animator.CurrentState?.Name);
+        Assert.Equal(CameraOrientationType.CloseUp, s.Player._camera!._currenOrientationType);
 
         // Stopped and frozen: the stick no longer moves it, and a late bullet changes nothing (the popup is a second away).
         Vector3 stopped = s.Position;
