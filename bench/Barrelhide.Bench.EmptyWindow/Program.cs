@@ -1,23 +1,31 @@
+using System.Globalization;
 using Raylib_cs;
 
-// The bench's yardstick for the game's start: a bare window of the game's size and flags that draws one cleared
-// frame and saves it as the game's --screenshot FILE --frames 1 does, then ends.
-// Usage: Barrelhide.Bench.EmptyWindow FILE.png [WIDTH HEIGHT]
-if (args.Length is not (1 or 3))
+// The bench's yardstick for the game's window: a bare window of the game's size and flags that draws FRAMES
+// cleared frames at the game's 60 fps (1 by default) and saves the last as the game's --screenshot FILE does.
+// Usage: Barrelhide.Bench.EmptyWindow FILE.png [FRAMES]
+if (args.Length is not (1 or 2) || (args.Length == 2 && (!int.TryParse(args[1], CultureInfo.InvariantCulture, out int parsed) || parsed < 1)))
 {
-    Console.Error.WriteLine("usage: Barrelhide.Bench.EmptyWindow FILE.png [WIDTH HEIGHT]");
+    Console.Error.WriteLine("usage: Barrelhide.Bench.EmptyWindow FILE.png [FRAMES]");
     return 2;
 }
 
-int width = args.Length == 3 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 540;
-int height = args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 960;
+int frames = args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-Raylib.InitWindow(width, height, "empty");
+Raylib.InitWindow(540, 960, "empty");
 if (!Raylib.IsWindowReady())
 {
     Console.Error.WriteLine("no window could be opened (is a display set?)");
     return 3;
+}
+
+Raylib.SetTargetFPS(60);
+for (int i = 1; i < frames; i++)
+{
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.Black);
+    Raylib.EndDrawing();
 }
 
 Raylib.BeginDrawing();
