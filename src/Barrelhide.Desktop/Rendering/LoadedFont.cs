@@ -32,12 +32,10 @@ public sealed class LoadedFont : IDisposable
             return null;
         }
 
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Read natively and freed at once: a managed copy of a large CJK face would sit on the heap until a full collection.
+        int dataSize = 0;
+        byte* file = Raylib.LoadFileData(path, ref dataSize);
+        if (file == null)
         {
             return null;
         }
@@ -47,29 +45,35 @@ public sealed class LoadedFont : IDisposable
         // renderer a shader compile of a tenth of a second before the first frame.
         int[] points = codepoints.ToArray();
         Font font;
-        fixed (byte* file = data)
-        fixed (int* wanted = points)
+        try
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(file, data.Length, size, wanted, points.Length, FontType.Default);
-            if (glyphs == null)
+            fixed (int* wanted = points)
             {
-                return null;
-            }
+                GlyphInfo* glyphs = Raylib.LoadFontData(file, dataSize, size, wanted, points.Length, FontType.Default);
+                if (glyphs == null)
+                {
+                    return null;
+                }
 
-            Rectangle* recs = null;
-            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
-            Raylib.ImageMipmaps(ref atlas);
-            Texture2D texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
-            font = new Font
-            {
-                BaseSize = size,
-                GlyphCount = points.Length,
-                GlyphPadding = GlyphPadding,
-                Texture = texture,
-                Recs = recs,
-                Glyphs = glyphs,
-            };
+                Rectangle* recs = null;
+                Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
+                Raylib.ImageMipmaps(ref atlas);
+                Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+                Raylib.UnloadImage(atlas);
+                font = new Font
+                {
+                    BaseSize = size,
+                    GlyphCount = points.Length,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = recs,
+                    Glyphs = glyphs,
+                };
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFileData(file);
         }
 
         if (font.Texture.Id == 0)
