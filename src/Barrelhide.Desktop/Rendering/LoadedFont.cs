@@ -5,9 +5,6 @@ namespace Barrelhide.Desktop.Rendering;
 /// <summary>One raylib font atlas and the code points it holds.</summary>
 public sealed class LoadedFont : IDisposable
 {
-    // raylib's own spacing round each glyph of a TrueType atlas.
-    private const int GlyphPadding = 4;
-
     private readonly Dictionary<int, int> _glyphIndex = new();
     private readonly bool _owned;
 
@@ -25,63 +22,24 @@ public sealed class LoadedFont : IDisposable
 
     public int BaseSize => Font.BaseSize;
 
-    public static unsafe LoadedFont? FromFile(string path, int size, IReadOnlyCollection<int> codepoints)
+    public static LoadedFont? FromFile(string path, int size, IReadOnlyCollection<int> codepoints)
     {
         if (codepoints.Count == 0)
         {
             return null;
         }
 
-        // Read natively and freed at once: a managed copy of a large CJK face would sit on the heap until a full collection.
-        int dataSize = 0;
-        byte* file = Raylib.LoadFileData(path, ref dataSize);
-        if (file == null)
-        {
-            return null;
-        }
-
-        // raylib's LoadFontEx, but with the atlas's mipmaps made on the CPU before the one upload: texts are mostly
-        // drawn smaller than the atlas and mipmaps keep them smooth, and asking the GPU for them costs a software
-        // renderer a shader compile of a tenth of a second before the first frame.
         int[] points = codepoints.ToArray();
-        Font font;
-        try
+        Font font = Raylib.LoadFontEx(path, size, points, points.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
-            fixed (int* wanted = points)
-            {
-                GlyphInfo* glyphs = Raylib.LoadFontData(file, dataSize, size, wanted, points.Length, FontType.Default);
-                if (glyphs == null)
-                {
-                    return null;
-                }
-
-                Rectangle* recs = null;
-                Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
-                Raylib.ImageMipmaps(ref atlas);
-                Texture2D texture = Raylib.LoadTextureFromImage(atlas);
-                Raylib.UnloadImage(atlas);
-                font = new Font
-                {
-                    BaseSize = size,
-                    GlyphCount = points.Length,
-                    GlyphPadding = GlyphPadding,
-                    Texture = texture,
-                    Recs = recs,
-                    Glyphs = glyphs,
-                };
-            }
-        }
-        finally
-        {
-            Raylib.UnloadFileData(file);
-        }
-
-        if (font.Texture.Id == 0)
-        {
-            Raylib.UnloadFont(font);
             return null;
         }
 
+        // Texts are mostly drawn smaller than the atlas: mipmaps keep them smooth instead of grainy.
+        Texture2D texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new LoadedFont(font, owned: true);
     }
