@@ -17,4 +17,25 @@ public static class Limits
 
     /// <summary>Steady-state frames allocate little enough that the collector never pauses a round.</summary>
     public const double FrameBytes = 1024;
+
+    /// <summary>The busiest level's whole headless frame (every guard, cone, sight check, physics, navigation, tweens) on this machine.</summary>
+    public const double BusiestFrameMedianMs = 1;
+
+    /// <summary>Steady play on the real scene allocates nothing: the cones reuse their buffers.</summary>
+    public const double GameFrameBytes = 0;
+
+    /// <summary>A view-cone rebuild (its rays, the fan compared, the mesh recalculated) costs at most this much more than its bare rays.</summary>
+    public const double ConeRebuildOverRays = 1.5;
+
+    /// <summary>A view-cone rebuild allocates nothing.</summary>
+    public const double ConeRebuildBytes = 0;
+
+    /// <summary>After warm-up no windowed frame of the busiest level (update and draw) takes more than two 60 Hz frames.</summary>
+    public const double WindowedFrameMaxMs = 2 * 1000.0 / 60;
+
+    /// <summary>The game's start to its first drawn frame may take at most this much longer than a bare window's.</summary>
+    public const double StartOverEmptyWindow = 1.5;
+
+    /// <summary>The game's peak resident memory over a minute of the busiest level.</summary>
+    public const double PeakMemoryMegabytes = 200;
 }

@@ -1,5 +1,4 @@
 using Barrelhide.Engine.Hosting;
-using Barrelhide.Engine.Scenes;
 using Barrelhide.Game.Content;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
@@ -10,7 +9,19 @@ namespace Barrelhide.Bench.Frames;
 public static class RealGameScene
 {
     public static HeadlessFrameHarness Harness(LevelData level, int levelIndex) =>
-        new($"Game scene, {level.FileName}", scene => GameScene.Build(scene, new GameOptions()), host => Prepare(host, levelIndex));
+        Harness($"Game scene, {level.FileName}", new GameOptions(), levelIndex);
+
+    /// <summary>The same scene on <paramref name="level"/> stripped to its floors, start and finish: what the frame costs without the level.</summary>
+    public static HeadlessFrameHarness EmptyHarness(LevelData level, int levelIndex) =>
+        Harness($"Game scene, {level.FileName} emptied", new GameOptions { Levels = WithEmptied(level) }, levelIndex);
+
+    /// <summary>The packaged levels with <paramref name="level"/> left without guards, walls, obstacles, grass and coins.</summary>
+    public static LevelCatalogResult WithEmptied(LevelData level)
+    {
+        LevelData empty = level with { Walls = [], Obstacles = [], Grass = [], Coins = [], Guards = [] };
+        var levels = LevelCatalog.LoadAll().Levels.Select(l => l.FileName == level.FileName ? empty : l).ToList();
+        return new LevelCatalogResult(levels, []);
+    }
 
     /// <summary>The index of <paramref name="level"/> in play order.</summary>
     public static int IndexOf(LevelData level)
@@ -26,10 +37,13 @@ public static class RealGameScene
         throw new ArgumentException($"{level.FileName} is not a level file name.", nameof(level));
     }
 
-    private static void Prepare(GameHost host, int levelIndex)
+    private static HeadlessFrameHarness Harness(string label, GameOptions options, int levelIndex) =>
+        new(label, scene => GameScene.Build(scene, options), host => Prepare(host, options, levelIndex));
+
+    private static void Prepare(GameHost host, GameOptions options, int levelIndex)
     {
         // The scene reloads itself through these when a round ends.
-        GameBootstrap.Register(host, new GameOptions());
+        GameBootstrap.Register(host, options);
         host.Store.SetInt(GameKeys.CURRENT_LEVEL, levelIndex);
     }
 }

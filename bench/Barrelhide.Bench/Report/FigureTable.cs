@@ -13,9 +13,9 @@ public static class FigureTable
         {
             f.Name,
             Number(f.Measured) + " " + f.Unit,
-            Number(f.Limit) + " " + f.Unit,
-            f.Ratio.ToString("0.00", CultureInfo.InvariantCulture),
-            f.WithinLimit ? "ok" : "OVER",
+            f.HasLimit ? Number(f.Limit) + " " + f.Unit : "-",
+            f.HasLimit ? f.Ratio.ToString("0.00", CultureInfo.InvariantCulture) : "-",
+            !f.HasLimit ? "report" : f.WithinLimit ? "ok" : "OVER",
         }));
 
         int[] widths = Enumerable.Range(0, rows[0].Length).Select(c => rows.Max(r => r[c].Length)).ToArray();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Engine.Hosting;
 using Raylib_cs;
 
 namespace Barrelhide.Bench.Windowed;
@@ -9,6 +10,12 @@ namespace Barrelhide.Bench.Windowed;
 public static class WindowedFrames
 {
     private const int WarmUpFrames = 400;
+
+    /// <summary>After the content is ready, frames keep running this long before any is measured.</summary>
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1);
+
+    /// <summary>Longest wait for the content to become ready (the game's loading scene hands over after a few seconds).</summary>
+    private static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(30);
 
     public static int Run(string title, IGameContent content, int frames, TextWriter output)
     {
@@ -19,15 +26,51 @@ public static class WindowedFrames
         }
 
         string data = Directory.CreateTempSubdirectory("barrelhide-bench-").FullName;
-        using var app = new DesktopApp(new DesktopOptions { DataDirectory = data }, content, Console.Error);
-        if (!app.Open())
+        int shapes = 0;
+        string renderer = "";
+        WindowedFigures? figures = Measure(content, data, frames, host => host.Time.FrameCount >= WarmUpFrames, app =>
+        {
+            shapes = app.Host.Components.OfType<Barrelhide.Engine.Rendering.ShapeRenderer>().Count(s => s.IsActiveAndEnabled);
+            renderer = Rlgl.GetVersion().ToString();
+        });
+        Directory.Delete(data, recursive: true);
+        if (figures is null)
         {
             return ExitCodes.NoDisplay;
         }
 
+        output.WriteLine($"windowed {title}: {shapes} shapes drawn, {frames} frames: median {figures.P50Ms:F2} ms, p99 {figures.P99Ms:F2} ms, max {figures.MaxMs:F2} ms, renderer {renderer}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the window at the game's default size on <paramref name="content"/>, runs frames until
+    /// <paramref name="ready"/> holds and then for <see cref="SettleTime"/> more, and times the next
+    /// <paramref name="frames"/>. Null when no window opened or the content never became ready.
+    /// </summary>
+    public static WindowedFigures? Measure(IGameContent content, string dataDirectory, int frames, Func<GameHost, bool> ready, Action<DesktopApp>? inspect = null)
+    {
+        using var app = new DesktopApp(new DesktopOptions { DataDirectory = dataDirectory }, content, Console.Error);
+        if (!app.Open())
+        {
+            return null;
+        }
+
         Raylib.SetTargetFPS(0);
-        // The game's loading scene hands over to the level after a few seconds of frames.
-        for (int i = 0; i < WarmUpFrames; i++)
+        var waiting = Stopwatch.StartNew();
+        while (!ready(app.Host))
+        {
+            if (waiting.Elapsed > ReadyTimeout)
+            {
+                Console.Error.WriteLine($"The windowed content was not ready after {ReadyTimeout.TotalSeconds:0} s.");
+                return null;
+            }
+
+            app.Frame();
+        }
+
+        var settling = Stopwatch.StartNew();
+        while (settling.Elapsed < SettleTime)
         {
             app.Frame();
         }
@@ -40,10 +83,7 @@ public static class WindowedFrames
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        Array.Sort(times);
-        output.WriteLine($"windowed {title}: {app.Host.Components.OfType<Barrelhide.Engine.Rendering.ShapeRenderer>().Count(s => s.IsActiveAndEnabled)} shapes drawn, {frames} frames: " +
-                         $"median {times[frames / 2]:F2} ms, p95 {times[(int)(frames * 0.95)]:F2} ms, renderer {Rlgl.GetVersion()}");
-        Directory.Delete(data, recursive: true);
-        return 0;
+        inspect?.Invoke(app);
+        return WindowedFigures.FromTimes(times);
     }
 }

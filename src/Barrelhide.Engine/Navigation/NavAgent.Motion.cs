@@ -19,7 +19,7 @@ public sealed partial class NavAgent
             else if (_changes.Count > 0)
             {
                 // Once per batch of changes: only a change next to the path still ahead (or any, while no path reaches) re-plans.
-                bool touched = !HasPath || _changes.Exists(TouchesPathAhead);
+                bool touched = !HasPath || AnyChangeTouchesPathAhead();
                 _changes.Clear();
                 if (touched)
                 {
@@ -98,6 +98,20 @@ public sealed partial class NavAgent
         }
 
         return length;
+    }
+
+    // A loop, not List.Exists: a moving obstacle changes the grid every frame, and a method group would be a new delegate each time.
+    private bool AnyChangeTouchesPathAhead()
+    {
+        foreach (NavCellRect changed in _changes)
+        {
+            if (TouchesPathAhead(changed))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool TouchesPathAhead(NavCellRect changed)

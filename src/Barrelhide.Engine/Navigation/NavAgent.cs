@@ -18,6 +18,7 @@ public sealed partial class NavAgent : Component
     private Vector3 _destination;
     private bool _hasDestination;
     private bool _planPending;
+    private NavSurfaces? _surfaces;
     private float _speed = 2f;
     private float _acceleration = 8f;
     private float _angularSpeed = 360f;
@@ -158,7 +159,9 @@ public sealed partial class NavAgent : Component
 
     private NavGrid? CurrentGrid()
     {
-        NavGrid? grid = NavSurface.For(SceneObject)?.Grid;
+        // Asked every frame by every agent: the host's surfaces are looked up by type once, not each time.
+        _surfaces ??= Host.Systems.Get<NavSurfaces>();
+        NavGrid? grid = _surfaces.For(SceneObject)?.Grid;
         if (grid != _grid)
         {
             Follow(grid);

@@ -29,32 +29,35 @@ public sealed partial class NavGrid
 
         foreach (NavRect wall in description.BlockingRects)
         {
-            (Vector2 min, Vector2 max) = wall.Extent();
-            MarkCells(min, max, wall.DistanceTo, _static, static (cells, i) => cells[i] = false);
+            MarkCells(wall, _static, static (cells, i) => cells[i] = false);
         }
 
         foreach (NavCircle crate in description.BlockingCircles)
         {
-            (Vector2 min, Vector2 max) = crate.Extent();
-            MarkCells(min, max, crate.DistanceTo, _static, static (cells, i) => cells[i] = false);
+            MarkCells(crate, _static, static (cells, i) => cells[i] = false);
         }
     }
 
     /// <summary>Applies <paramref name="mark"/> to every cell whose centre lies within the agent radius of a shape (or inside it).</summary>
-    private void MarkCells<T>(Vector2 min, Vector2 max, Func<Vector2, float> distanceTo, T state, Action<T, int> mark)
+    /// <returns>The cells looked at: the shape's box grown by the agent radius.</returns>
+    private NavCellRect MarkCells<TFootprint, TState>(in TFootprint footprint, TState state, Action<TState, int> mark)
+        where TFootprint : struct, INavFootprint
     {
+        (Vector2 min, Vector2 max) = footprint.Extent();
         CellRange(min, max, AgentRadius, out NavCellRect range);
         for (int z = range.MinZ; z <= range.MaxZ; z++)
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
             {
-                float d = distanceTo(CellCenter(x, z));
+                float d = footprint.DistanceTo(CellCenter(x, z));
                 if (d < AgentRadius || d <= 0f)
                 {
                     mark(state, x + z * Width);
                 }
             }
         }
+
+        return range;
     }
 
     /// <summary>The cells overlapping an (x, z) box grown by <paramref name="margin"/>, clipped to the grid (empty when outside).</summary>

@@ -11,18 +11,16 @@ public sealed partial class NavGrid
     public int Version { get; private set; }
 
     /// <summary>Blocks the cells within the agent radius of <paramref name="footprint"/> until uncarved.</summary>
-    public NavCarving Carve(NavRect footprint)
-    {
-        (Vector2 min, Vector2 max) = footprint.Extent();
-        return Carve(min, max, footprint.DistanceTo);
-    }
+    public NavCarving Carve(NavRect footprint) => Carve(footprint, new NavCarving(this));
 
     /// <summary>Blocks the cells within the agent radius of <paramref name="footprint"/> until uncarved.</summary>
-    public NavCarving Carve(NavCircle footprint)
-    {
-        (Vector2 min, Vector2 max) = footprint.Extent();
-        return Carve(min, max, footprint.DistanceTo);
-    }
+    public NavCarving Carve(NavCircle footprint) => Carve(footprint, new NavCarving(this));
+
+    /// <summary>Carves <paramref name="footprint"/> into <paramref name="carving"/>, an uncarved carving of this grid, in place of a new one.</summary>
+    internal NavCarving Recarve(NavRect footprint, NavCarving carving) => Carve(footprint, carving);
+
+    /// <inheritdoc cref="Recarve(NavRect, NavCarving)"/>
+    internal NavCarving Recarve(NavCircle footprint, NavCarving carving) => Carve(footprint, carving);
 
     /// <summary>Gives back a carving's cells; a second call does nothing.</summary>
     public void Uncarve(NavCarving carving)
@@ -47,17 +45,22 @@ public sealed partial class NavGrid
         OnCellsChanged(carving.Bounds);
     }
 
-    private NavCarving Carve(Vector2 min, Vector2 max, Func<Vector2, float> distanceTo)
+    private NavCarving Carve<TFootprint>(in TFootprint footprint, NavCarving carving)
+        where TFootprint : struct, INavFootprint
     {
-        var cells = new List<int>();
-        MarkCells(min, max, distanceTo, cells, static (list, i) => list.Add(i));
-        foreach (int i in cells)
+        if (carving.Grid != this || carving.IsActive)
         {
-            _carved[i]++;
+            throw new ArgumentException("Only an uncarved carving of this grid can carve again.", nameof(carving));
         }
 
-        CellRange(min, max, AgentRadius, out NavCellRect bounds);
-        var carving = new NavCarving(this, cells.ToArray(), bounds);
+        carving.Cells.Clear();
+        NavCellRect bounds = MarkCells(footprint, carving, static (c, i) =>
+        {
+            c.Cells.Add(i);
+            c.Grid._carved[i]++;
+        });
+        carving.Bounds = bounds;
+        carving.IsActive = true;
         OnCellsChanged(bounds);
         return carving;
     }

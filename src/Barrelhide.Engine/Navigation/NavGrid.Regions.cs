@@ -5,6 +5,9 @@ public sealed partial class NavGrid
     private readonly int[] _region;
     private bool _regionsValid;
 
+    // Regions are labelled again after every carve that a plan follows; the flood's stack is kept for it.
+    private readonly Stack<int> _flood = new();
+
     /// <summary>
     /// True when a walk joins the two cells. Moves never cut corners, so a diagonal step needs both of its
     /// side cells: the pieces that 4-neighbour flooding finds are exactly what a search can reach.
@@ -22,7 +25,8 @@ public sealed partial class NavGrid
     private void LabelRegions()
     {
         Array.Clear(_region);
-        var stack = new Stack<int>();
+        Stack<int> stack = _flood;
+        stack.Clear();
         int label = 0;
         for (int start = 0; start < _region.Length; start++)
         {

@@ -12,6 +12,10 @@ public sealed partial class NavGrid
     private int[]? _closed;
     private int _searchStamp;
 
+    // Kept between searches: guards plan at every waypoint, and a fresh queue and cell list each time is garbage.
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<int> _pathCells = new();
+
     /// <summary>
     /// Plans a walk from <paramref name="start"/> to <paramref name="end"/> (both snapped to the nearest walkable
     /// point within <see cref="DefaultSnapDistance"/>) and fills <paramref name="corners"/> with its turning
@@ -39,7 +43,8 @@ public sealed partial class NavGrid
             return false;
         }
 
-        var cells = new List<int>();
+        List<int> cells = _pathCells;
+        cells.Clear();
         if (!SearchCells(startIndex, goalIndex, cells))
         {
             return false;
@@ -67,7 +72,8 @@ public sealed partial class NavGrid
         int stamp = _searchStamp;
         int gx = goalIndex % Width;
         int gz = goalIndex / Width;
-        var open = new PriorityQueue<int, float>();
+        PriorityQueue<int, float> open = _open;
+        open.Clear();
         _cost[startIndex] = 0f;
         _parent[startIndex] = -1;
         _seen[startIndex] = stamp;

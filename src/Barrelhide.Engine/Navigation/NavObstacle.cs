@@ -81,16 +81,24 @@ public sealed class NavObstacle : Component
             return;
         }
 
-        _carving = Shape == NavObstacleShape.Box ? grid.Carve(BoxFootprint()) : grid.Carve(CircleFootprint());
+        if (_carving is null || _carving.Grid != grid)
+        {
+            _carving = Shape == NavObstacleShape.Box ? grid.Carve(BoxFootprint()) : grid.Carve(CircleFootprint());
+        }
+        else
+        {
+            _carving = Shape == NavObstacleShape.Box ? grid.Recarve(BoxFootprint(), _carving) : grid.Recarve(CircleFootprint(), _carving);
+        }
+
         _carvedTransformVersion = Transform.Version;
     }
 
     private void Release()
     {
-        if (_carving is not null)
+        // The carving is kept, inactive, for the next carve of the same grid.
+        if (_carving is { IsActive: true })
         {
             _carving.Grid.Uncarve(_carving);
-            _carving = null;
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Barrelhide.Engine.Navigation;
 /// A rectangle on the ground plane. <see cref="Center"/> and <see cref="Size"/> are (x, z) in world units;
 /// <see cref="Yaw"/> is in degrees about world up, positive turning +z towards +x (clockwise from above).
 /// </summary>
-public readonly record struct NavRect(Vector2 Center, Vector2 Size, float Yaw = 0f)
+public readonly record struct NavRect(Vector2 Center, Vector2 Size, float Yaw = 0f) : INavFootprint
 {
     /// <summary>An unrotated rectangle spanning two corners (x, z).</summary>
     public static NavRect FromMinMax(Vector2 min, Vector2 max) => new((min + max) * 0.5f, Vector2.Abs(max - min));

@@ -37,6 +37,10 @@ public sealed class FieldOfView : Component
     private readonly int[] _triangles = new int[TriangleIndexCount];
     private bool _built;
 
+    // Each ray's turn from the aim depends on the field of view only, so it is worked out again only when that changes.
+    private readonly Quaternion[] _turns = new Quaternion[RayCount];
+    private float _turnsFov = float.NaN;
+
     public Mesh Mesh => mesh;
 
     public float FoV => fov;
@@ -95,16 +99,13 @@ public sealed class FieldOfView : Component
     {
         Vector3[] vertices = _spareVertices;
         vertices[0] = origin;
-        float step = fov / StepCount;
-        float angle = -fov / 2f;
+        Quaternion[] turns = Turns();
         for (int i = 0; i < RayCount; i++)
         {
-            // A positive angle turns forward towards right: the rays sweep from the left edge to the right edge.
-            Vector3 dir = Vector3.Transform(_direction, Rotations.AngleAxis(angle, Vector3.UnitY));
+            Vector3 dir = Vector3.Transform(_direction, turns[i]);
             vertices[i + 1] = Physics.Raycast(origin, dir, out RaycastHit hit, viewDistance, layerMask)
                 ? hit.Point
                 : origin + dir * viewDistance;
-            angle += step;
         }
 
         if (_built && vertices.AsSpan().SequenceEqual(_vertices))
@@ -121,5 +122,25 @@ public sealed class FieldOfView : Component
         mesh.RecalculateNormals();
         mesh.RecalculateTangents();
         mesh.RecalculateBounds();
+    }
+
+    private Quaternion[] Turns()
+    {
+        if (_turnsFov.Equals(fov))
+        {
+            return _turns;
+        }
+
+        float step = fov / StepCount;
+        float angle = -fov / 2f;
+        for (int i = 0; i < RayCount; i++)
+        {
+            // A positive angle turns forward towards right: the rays sweep from the left edge to the right edge.
+            _turns[i] = Rotations.AngleAxis(angle, Vector3.UnitY);
+            angle += step;
+        }
+
+        _turnsFov = fov;
+        return _turns;
     }
 }

@@ -90,4 +90,43 @@ public sealed class NavSurfaceBuildTests
         obstacle.Enabled = false;
         Assert.True(second.IsWalkable(new Vector3(3f, 0f, 3.8f)));
     }
+
+    [Fact]
+    public void Moving_obstacle_gives_back_the_cells_it_left_and_blocks_those_it_reaches()
+    {
+        using var f = new HostFixture();
+        NavObstacle obstacle = NavScene.Obstacle(new Vector3(-6f, 0f, 0f), 0.5f);
+        NavGrid grid = NavScene.Surface().BuildFromScene(Floor);
+        int walkableAlone = CountWalkable(grid);
+        obstacle.Enabled = false;
+        int walkableFree = CountWalkable(grid);
+        obstacle.Enabled = true;
+        Assert.True(walkableAlone < walkableFree);
+
+        for (float x = -4f; x <= 6f; x += 2f)
+        {
+            obstacle.Transform.Position = new Vector3(x, 0f, 0f);
+            f.Frame();
+            Assert.False(grid.IsWalkable(new Vector3(x, 0f, 0f)));
+            Assert.True(grid.IsWalkable(new Vector3(x - 2f, 0f, 0f)));   // where it stood a frame ago
+            Assert.Equal(walkableAlone, CountWalkable(grid));               // the same footprint, no cell lost on the way
+        }
+
+        obstacle.Enabled = false;
+        Assert.Equal(walkableFree, CountWalkable(grid));
+    }
+
+    private static int CountWalkable(NavGrid grid)
+    {
+        int count = 0;
+        for (float z = -9.75f; z < 10f; z += 0.5f)
+        {
+            for (float x = -9.75f; x < 10f; x += 0.5f)
+            {
+                count += grid.IsWalkable(new Vector3(x, 0f, z)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
 }

@@ -116,6 +116,24 @@ public sealed class FieldOfViewTests
         Assert.Equal(10f, cone.Mesh.Bounds.Center.X, 3);
     }
 
+    [Fact]
+    public void Widening_the_view_angle_widens_the_fan_on_the_next_frame()
+    {
+        using var host = new GuardHost();
+        FieldOfView cone = Cone(host, 60f, 5f, Vector3.Zero, Vector3.UnitZ);
+        host.Frame();
+        host.Frame();
+
+        cone.SetFoV(120f);
+        host.Frame();
+
+        // The edge rays now leave at 60 degrees either side of the aim.
+        Vector3[] v = cone.Mesh.Vertices;
+        var right = new Vector3(MathF.Sin(MathF.PI / 3f), 0f, MathF.Cos(MathF.PI / 3f)) * 5f;
+        Assert.True(Vector3.Distance(v[201], right) < 1e-3f, $"right edge at {v[201]}");
+        Assert.True(Vector3.Distance(v[1], right with { X = -right.X }) < 1e-3f, $"left edge at {v[1]}");
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(360f)]

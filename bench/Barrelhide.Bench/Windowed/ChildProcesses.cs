@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Barrelhide.Bench.Windowed;
+
+/// <summary>Starts the programs built beside the bench (the game, the empty-window probe, the bench itself) as child processes.</summary>
+public static class ChildProcesses
+{
+    /// <summary>The game's program as built: Barrelhide.dll beside the bench.</summary>
+    public const string Game = "Barrelhide.dll";
+
+    public const string EmptyWindow = "Barrelhide.Bench.EmptyWindow.dll";
+
+    public const string Bench = "Barrelhide.Bench.dll";
+
+    /// <summary>Starts <paramref name="assembly"/> (a file beside the bench) under the running dotnet host, its output captured.</summary>
+    public static Process Start(string assembly, params string[] args)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, assembly);
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"{assembly} is not built beside the bench.", path);
+        }
+
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(path);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        return Process.Start(start) ?? throw new InvalidOperationException($"{assembly} could not be started.");
+    }
+
+    /// <summary>Runs to the end and returns the exit code and the standard output; standard error is passed on.</summary>
+    public static (int ExitCode, string Output) Run(string assembly, params string[] args)
+    {
+        using Process child = Start(assembly, args);
+        Task<string> output = child.StandardOutput.ReadToEndAsync();
+        Task<string> error = child.StandardError.ReadToEndAsync();
+        child.WaitForExit();
+        Console.Error.Write(error.Result);
+        return (child.ExitCode, output.Result);
+    }
+
+    private static string DotnetHost()
+    {
+        string? process = Environment.ProcessPath;
+        if (process is not null && Path.GetFileNameWithoutExtension(process) == "dotnet")
+        {
+            return process;
+        }
+
+        string? root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        string candidate = root is null ? "" : Path.Combine(root, "dotnet");
+        return File.Exists(candidate) ? candidate : "dotnet";
+    }
+}

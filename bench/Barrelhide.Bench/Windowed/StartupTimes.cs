@@ -1,0 +1,84 @@
+using System.Diagnostics;
+
+namespace Barrelhide.Bench.Windowed;
+
+/// <summary>
+/// Wall time from starting a program to its first drawn frame being on disk: the game's program with
+/// --screenshot FILE --frames 1 (its first frame is the loading scene's) beside the empty-window probe that does
+/// the same with a bare window. Runs alternate, so a busy spell of the machine costs both sides alike.
+/// </summary>
+public static class StartupTimes
+{
+    public static (double GameMs, double EmptyMs)? Measure(int runs)
+    {
+        string folder = Directory.CreateTempSubdirectory("barrelhide-start-").FullName;
+        try
+        {
+            var game = new List<double>();
+            var empty = new List<double>();
+            for (int run = 0; run < runs; run++)
+            {
+                string gameShot = Path.Combine(folder, $"game{run}.png");
+                string emptyShot = Path.Combine(folder, $"empty{run}.png");
+                string data = Path.Combine(folder, $"data{run}");
+                Directory.CreateDirectory(data);
+                double? g = TimeToShot(gameShot, ChildProcesses.Game, "--data-dir", data, "--screenshot", gameShot, "--frames", "1");
+                double? e = TimeToShot(emptyShot, ChildProcesses.EmptyWindow, emptyShot);
+                if (g is null || e is null)
+                {
+                    return null;
+                }
+
+                game.Add(g.Value);
+                empty.Add(e.Value);
+            }
+
+            return (Median(game), Median(empty));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>From the start of the process to the moment its screenshot file holds data; null when it failed.</summary>
+    private static double? TimeToShot(string shot, string assembly, params string[] args)
+    {
+        long start = Stopwatch.GetTimestamp();
+        using Process child = ChildProcesses.Start(assembly, args);
+        Task<string> output = child.StandardOutput.ReadToEndAsync();
+        Task<string> error = child.StandardError.ReadToEndAsync();
+        double? shown = null;
+        while (shown is null)
+        {
+            // The PNG is encoded in memory and written in one go, so its first bytes mean the frame was drawn and read back.
+            if (File.Exists(shot) && new FileInfo(shot).Length > 0)
+            {
+                shown = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                break;
+            }
+
+            if (child.HasExited)
+            {
+                break;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        child.WaitForExit();
+        if (shown is null || child.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"{assembly} ended with {child.ExitCode} and no screenshot: {error.Result}{output.Result}");
+            return null;
+        }
+
+        return shown;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}
