@@ -22,9 +22,6 @@ public static class JoystickTemplate
         zone.AnchoredPosition = Vector2.Zero;
         zone.SizeDelta = Vector2.Zero;
 
-        // The lower part of the whole window, also beside the interface's column in a landscape window.
-        zone.FillsScreen = true;
-
         // Invisible but hit: a press anywhere in the zone takes the stick.
         Image touch = control.AddComponent<Image>();
         touch.Colour = Vector4.Zero;

@@ -1,5 +1,6 @@
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
+using Barrelhide.Game.Content;
 using Barrelhide.Game.UI;
 using Raylib_cs;
 
@@ -28,6 +29,11 @@ public sealed class LandscapeWindowTests
             Rect r = button.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(r.X >= column.X && r.X + r.Width <= column.X + column.Width, $"{button.SceneObject.Name} at {r}, outside {column}.");
         }
+
+        // The stick can be taken anywhere low in the window, beside the column too.
+        Rect stickArea = gameplay.Transform.Find(ScreenTemplates.JoystickAreaName)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(0f, stickArea.X);
+        Assert.Equal(800f, stickArea.Width);
 
         // Beside the column the level is drawn: its floor, walls and trees, not one flat colour.
         Assert.True(DistinctColours(shot, 0, 200) > 20, "the left of the window is nearly blank.");
