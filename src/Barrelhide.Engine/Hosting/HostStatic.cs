@@ -18,4 +18,16 @@ public sealed class HostStatic<T>
         get => GameHost.Current.Statics.Get(this, _initial);
         set => GameHost.Current.Statics.Set(this, value);
     }
+
+    /// <summary>
+    /// Puts the initial value back while the value is still <paramref name="leaving"/>. A scene's singleton calls
+    /// it on destruction: a newer instance stays, and an old one is not held (with its whole scene) past its scene.
+    /// </summary>
+    public void ResetIf(T leaving)
+    {
+        if (EqualityComparer<T>.Default.Equals(Value, leaving))
+        {
+            Value = _initial();
+        }
+    }
 }

@@ -37,6 +37,9 @@ public sealed class InputAxes
         }
     }
 
+    /// <summary>Virtual axes registered now, over every name.</summary>
+    public int VirtualAxisCount => _virtual.Values.Sum(static list => list.Count);
+
     public bool IsRegistered(VirtualAxis axis) => _virtual.TryGetValue(axis.Name, out var list) && list.Contains(axis);
 
     /// <summary>Sets the device's own value of an axis (keyboard on the desktop); −1 to 1.</summary>

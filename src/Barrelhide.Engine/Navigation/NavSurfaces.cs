@@ -9,6 +9,10 @@ public sealed class NavSurfaces : HostSystem
     private readonly List<NavSurface> _surfaces = new();
     private readonly List<NavObstacle> _obstacles = new();
 
+    public int SurfaceCount => _surfaces.Count;
+
+    public int ObstacleCount => _obstacles.Count;
+
     /// <summary>The active surface of <paramref name="sceneObject"/>'s scene; an object kept across loads uses the active scene's.</summary>
     public NavSurface? For(SceneObject sceneObject)
     {

@@ -63,6 +63,9 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // A query's leftovers would keep the colliders of an unloaded scene alive while no trigger runs.
+        _candidates.Clear();
+
         _exited.Clear();
         foreach (TriggerPair pair in _overlaps)
         {
@@ -97,6 +100,12 @@ public sealed partial class PhysicsWorld
             Notify(pair.First, pair.Second, entry: true);
             Notify(pair.Second, pair.First, entry: true);
         }
+
+        // Scratch lists: what they still held would keep the colliders of an unloaded scene alive until the next step.
+        _entered.Clear();
+        _exited.Clear();
+        _nextOverlaps.Clear();
+        _nextOverlapKeys.Clear();
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

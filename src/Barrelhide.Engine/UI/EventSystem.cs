@@ -63,7 +63,38 @@ public sealed class EventSystem : HostSystem
         _sending.Clear();
     }
 
-    protected internal override void OnFrameStart() => SendQueued();
+    protected internal override void OnFrameStart()
+    {
+        ForgetDestroyedObjects();
+        SendQueued();
+    }
+
+    /// <summary>
+    /// Drops the objects the pointer last met once they are destroyed: the last tap before a scene change would
+    /// otherwise keep the whole unloaded scene alive. A press whose object went stays pressed, with nothing to release to.
+    /// </summary>
+    private void ForgetDestroyedObjects()
+    {
+        if (_data.RaycastTarget is { IsDestroyed: true })
+        {
+            _data.RaycastTarget = null;
+        }
+
+        if (_data.PointerPress is { IsDestroyed: true })
+        {
+            _data.PointerPress = null;
+        }
+
+        if (_data.PointerDrag is { IsDestroyed: true })
+        {
+            _data.PointerDrag = null;
+        }
+
+        if (_clickTarget is { IsDestroyed: true })
+        {
+            _clickTarget = null;
+        }
+    }
 
     private UiSystem Ui => Host.Systems.Get<UiSystem>();
 

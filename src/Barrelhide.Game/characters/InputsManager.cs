@@ -23,6 +23,8 @@ public sealed class InputsManager : Component
 
     protected override void OnCreate() => _instance.Value = this;
 
+    protected override void OnDestroy() => _instance.ResetIf(this);
+
     protected override void OnUpdate()
     {
         InputAxes axes = Host.Input;

@@ -69,6 +69,8 @@ public sealed class ObjectPooler : Component, IPool
         }
     }
 
+    protected override void OnDestroy() => _sharedInstance.ResetIf(this);
+
     protected override void OnFirstFrame() => StartRoutine(spawnPool());
 
     private IEnumerator spawnPool()

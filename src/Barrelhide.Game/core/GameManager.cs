@@ -41,6 +41,8 @@ public sealed partial class GameManager : Component
 
     public void RemoveGlobalListener(IGlobalListener listener) => _globalListeners.Remove(listener);
 
+    internal int GlobalListenerCount => _globalListeners.Count;
+
     /// <summary>Tells every round listener that the round starts and sends the progression start event; no guard against a second call.</summary>
     public void StartGame()
     {
@@ -67,6 +69,8 @@ public sealed partial class GameManager : Component
     }
 
     protected override void OnCreate() => _instance.Value = this;
+
+    protected override void OnDestroy() => _instance.ResetIf(this);
 
     protected override void OnFirstFrame()
     {

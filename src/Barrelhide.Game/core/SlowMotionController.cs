@@ -73,10 +73,7 @@ public sealed class SlowMotionController : Component, IGlobalListener
         time.TimeScale = NormalTimeScale;
         time.FixedDeltaTime = time.TimeScale * NormalFixedDeltaTime;
         KillTweens();
-        if (_instance.Value == this)
-        {
-            _instance.Value = null;
-        }
+        _instance.ResetIf(this);
     }
 
     private void KillTweens()

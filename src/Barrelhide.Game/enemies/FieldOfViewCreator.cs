@@ -32,4 +32,6 @@ public sealed class FieldOfViewCreator : Component
     }
 
     protected override void OnCreate() => _instance.Value = this;
+
+    protected override void OnDestroy() => _instance.ResetIf(this);
 }

@@ -37,4 +37,6 @@ public class DLocalizationManager : DTextSource
             return stored;
         }
     }
+
+    protected override void OnDestroy() => _instance.ResetIf(this);
 }

@@ -37,5 +37,5 @@ public sealed class GuiManager : Component
 
     protected override void OnCreate() => _instance.Value = this;
 
-    protected override void OnDestroy() => _instance.Value = null;
+    protected override void OnDestroy() => _instance.ResetIf(this);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Scenes;
 
@@ -41,6 +42,35 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter player", "exit player" }, z.ZoneLog.Calls);
         Assert.Equal(new[] { "enter zone", "exit zone" }, z.PlayerLog.Calls);
         Assert.True(z.Body.Transform.Position.Z > 9f, "a trigger never blocks");
+    }
+
+    [Fact]
+    public void Destroyed_trigger_and_body_are_released_by_the_step_that_reports_their_exit()
+    {
+        using var f = new HostFixture();
+        (WeakReference trigger, WeakReference body) = OverlapThenDestroyBoth(f);
+
+        // One physics step, which reports the exit, as on the loading screen's first frame after a level.
+        f.Frame(0.025);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(trigger.IsAlive, "the trigger's object is still reachable");
+        Assert.False(body.IsAlive, "the body's object is still reachable");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Trigger, WeakReference Body) OverlapThenDestroyBoth(HostFixture f)
+    {
+        var z = new Zone();
+        z.Body.Transform.Position = new Vector3(0f, 0f, 5f);
+        f.Run(0.1);
+        Assert.Equal(new[] { "enter zone" }, z.PlayerLog.Calls);
+        Component.Destroy(z.Trigger);
+        Component.Destroy(z.Body.SceneObject);
+        f.Frame(0.025);
+        return (new WeakReference(z.Trigger), new WeakReference(z.Body.SceneObject));
     }
 
     public static TheoryData<string> WaysToLeave => new() { "disable collider", "deactivate object", "destroy object" };

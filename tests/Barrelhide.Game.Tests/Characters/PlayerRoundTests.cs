@@ -2,6 +2,7 @@ using Barrelhide.Engine.Navigation;
 using System.Numerics;
 using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Scenes;
+using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Core;
 
@@ -112,7 +113,7 @@ public sealed class PlayerRoundTests
     [Fact]
     public void Touching_the_finish_stops_the_player_wins_once_and_advances_the_level()
     {
-        using var s = new PlayerScene();
+        using var s = new PlayerScene(followCamera: true);
         s.RunUntilGo();
         Finish finish = s.Level.SceneObject.GetComponentInChildren<Finish>()!;
         s.WalkForwardTo(PlayerScene.FinishZ - 3f);
@@ -131,6 +132,7 @@ public sealed class PlayerRoundTests
         Assert.Contains("end:win", s.Game.Listener.Calls);
         Assert.Equal("win", s.Player.GetComponent<PlayerAnim>()!.Animator.CurrentState?.Name);
         Assert.Equal("remove", s.Player.Barrel.GetComponent<BarrelAnim>()!.Animator.CurrentState?.Name);
+        Assert.Equal(CameraOrientationType.CloseUp, s.Player._camera!._currenOrientationType);
 
         // Stopped and frozen: the stick no longer moves it, and a late bullet changes nothing (the popup is a second away).
         Vector3 stopped = s.Position;
@@ -198,5 +200,124 @@ public sealed class PlayerRoundTests
         s.WalkForwardTo(PlayerScene.GrassEndZ + 3f);
         Assert.Equal(0, s.Player.HideFactorsAmount);
         Assert.True(s.Player.IsVisible());
+    }
+
+    [Fact]
+    public void A_hit_in_grass_loses_the_round_although_no_guard_could_see_the_player()
+    {
+        using var s = new PlayerScene();
+        s.RunUntilGo();
+        s.WalkForwardTo(PlayerScene.GrassStartZ + 1f);
+        Assert.Equal(1, s.Player.HideFactorsAmount);
+        Assert.False(s.Player.IsVisible());
+
+        s.Player.GetDamage();
+        Assert.Equal(1, s.Losses);
+        Assert.Equal(0, s.Wins);
+        Assert.Equal(Character.State.RoundEnd, s.Player.CurrentCharacterState);
+        Assert.True(s.Player.Barrel.DestructionBarrel.ActiveSelf);
+        s.Fixture.Frame();
+        Assert.Equal("death", s.Player.GetComponent<PlayerAnim>()!.Animator.CurrentState?.Name);
+    }
+
+    [Fact]
+    public void The_camera_frames_close_up_before_the_round_and_detect_while_any_watcher_sees_the_player()
+    {
+        using var s = new PlayerScene(followCamera: true);
+        CameraFollow camera = s.Player._camera!;
+        s.Fixture.Frame();
+        Assert.Equal(CameraOrientationType.CloseUp, camera._currenOrientationType);
+        s.Fixture.Frame();
+        Assert.Equal(CameraOrientationType.ThirdPerson, camera._currenOrientationType);
+
+        s.RunUntilGo();
+        var a = new Watcher();
+        var b = new Watcher();
+        s.Player.ReceiveAlert(a);
+        s.Player.ReceiveAlert(b);
+        s.Fixture.Frame();
+        Assert.Equal(CameraOrientationType.Detect, camera._currenOrientationType);
+        s.Player.Hide(a);
+        s.Fixture.Frame();
+        Assert.Equal(CameraOrientationType.Detect, camera._currenOrientationType);
+        s.Player.Hide(b);
+        s.Fixture.Frame();
+        Assert.Equal(CameraOrientationType.ThirdPerson, camera._currenOrientationType);
+
+        // A loss leaves the framing as it was.
+        s.Player.ReceiveAlert(a);
+        s.Fixture.Frame();
+        s.Player.GetDamage();
+        s.Player.Hide(a);
+        s.Fixture.Run(0.5);
+        Assert.Equal(CameraOrientationType.Detect, camera._currenOrientationType);
+    }
+
+    [Theory]
+    [InlineData(InteractionObjectType.Money, 1f, 0)]
+    [InlineData(InteractionObjectType.Finish, 0f, 1)]
+    public void A_coin_plays_its_pick_up_and_then_acts_as_the_type_it_is_set_to(InteractionObjectType type, float money, int wins)
+    {
+        using var s = new PlayerScene();
+        Coin coin = s.Level.SceneObject.GetComponentInChildren<Coin>(includeInactive: true)!;
+        coin._interactionObjectType = type;
+        s.RunUntilGo();
+        s.Fixture.Host.Input.SetDeviceAxis("Vertical", 1f);
+        for (int i = 0; i < 300 && coin._col.Enabled; i++)
+        {
+            s.Fixture.Frame();
+        }
+
+        Assert.False(coin._col.Enabled);
+        Assert.Equal("take", coin._animator.CurrentState?.Name);
+        Assert.Equal(money, StaticData.Money);
+        Assert.Equal(wins, s.Wins);
+    }
+
+    [Fact]
+    public void An_object_of_an_unknown_type_is_an_error_and_changes_nothing_on_the_player()
+    {
+        using var s = new PlayerScene();
+        Coin coin = s.Level.SceneObject.GetComponentInChildren<Coin>(includeInactive: true)!;
+        coin._interactionObjectType = (InteractionObjectType)7;
+        s.RunUntilGo();
+        s.Fixture.Host.Input.SetDeviceAxis("Vertical", 1f);
+        Exception? error = null;
+        for (int i = 0; i < 300 && error is null; i++)
+        {
+            error = Record.Exception(() => s.Fixture.Frame());
+        }
+
+        Assert.IsType<ArgumentOutOfRangeException>(error);
+        Assert.False(coin._col.Enabled);
+        Assert.Equal(0f, StaticData.Money);
+        Assert.Equal(0, s.Player.HideFactorsAmount);
+        Assert.Equal(Character.State.Go, s.Player.CurrentCharacterState);
+        Assert.Equal(0, s.Wins + s.Losses);
+    }
+
+    [Fact]
+    public void A_touched_coin_waits_in_game_time_so_a_pause_holds_it()
+    {
+        using var s = new PlayerScene();
+        s.RunUntilGo();
+        Coin coin = s.Level.SceneObject.GetComponentInChildren<Coin>()!;
+        s.WalkForwardTo(PlayerScene.CoinZ - 1.5f);
+        Assert.True(coin._col.Enabled);
+        for (int i = 0; i < 60 && coin._col.Enabled; i++)
+        {
+            s.Fixture.Frame();
+        }
+
+        s.Fixture.Host.Input.SetDeviceAxis("Vertical", 0f);
+        s.Fixture.Host.Time.TimeScale = 0f;
+        s.Fixture.Run(5.0);
+        Assert.True(coin.SceneObject.ActiveSelf);
+
+        s.Fixture.Host.Time.TimeScale = 1f;
+        s.Fixture.Run(2.0);
+        Assert.True(coin.SceneObject.ActiveSelf);
+        s.Fixture.Run(0.3);
+        Assert.False(coin.SceneObject.ActiveSelf);
     }
 }

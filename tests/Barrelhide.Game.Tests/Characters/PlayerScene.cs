@@ -21,7 +21,8 @@ public sealed class PlayerScene : IDisposable
     public const float GrassEndZ = 10f;
     public const float FinishZ = 16f;
 
-    public PlayerScene(Action<GameHostFixture>? beforeLoad = null)
+    /// <param name="followCamera">Gives the player the authored camera follower, untagged so the fixture's main camera still steers.</param>
+    public PlayerScene(Action<GameHostFixture>? beforeLoad = null, bool followCamera = false)
     {
         Fixture = new GameHostFixture();
         beforeLoad?.Invoke(Fixture);
@@ -34,6 +35,12 @@ public sealed class PlayerScene : IDisposable
             Loader._levels = new[] { Level };
             Loader._distanceObserver = levels.AddComponent<DistanceObserver>();
             Loader._navigator = levels.AddComponent<Navigator>();
+            if (followCamera)
+            {
+                CameraFollow follow = CameraTemplates.BuildCamera(null);
+                follow.SceneObject.Tag = "Untagged";
+                game.Player._camera = follow;
+            }
         };
         Game = Fixture.LoadGame();
         Player.OnWin += _ => Wins++;

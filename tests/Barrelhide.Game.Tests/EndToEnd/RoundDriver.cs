@@ -29,6 +29,23 @@ internal static class RoundDriver
         game.RunUntil(() => game.Player.CurrentCharacterState == Character.State.RoundEnd, 1, "the finish ending the round");
     }
 
+    /// <summary>Puts the player's body on a coin of the level; its trigger adds it to the wallet.</summary>
+    public static void TakeACoin(RealGame game)
+    {
+        game.Host.MakeCurrent();
+        Coin coin = game.Host.Scenes.FindObjectsOfType<Coin>().First(c => c._col.Enabled);
+        float before = StaticData.Money;
+        game.Player.GetComponent<Rigidbody>()!.MovePosition(coin.Transform.Position);
+        game.RunUntil(() => StaticData.Money > before, 1, "the coin reaching the wallet");
+    }
+
+    /// <summary>Hits the player as a bullet does; the round ends as a lost one.</summary>
+    public static void LoseToAHit(RealGame game)
+    {
+        game.Player.GetDamage();
+        Assert.Equal(Character.State.RoundEnd, game.Player.CurrentCharacterState);
+    }
+
     /// <summary>Waits for the popup's entrance and taps its continue button; the next "Game" scene loads through the loading screen.</summary>
     public static void ContinueFromPopup(RealGame game, bool won)
     {
