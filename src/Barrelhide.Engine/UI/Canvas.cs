@@ -15,6 +15,7 @@ public sealed class Canvas : Component
 
     private int _sortOrder;
     private Vector2 _referenceResolution = DefaultReferenceResolution;
+    private float _maxAspect;
 
     public Vector2 ReferenceResolution
     {
@@ -37,11 +38,31 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => ScaleFor(Host.Screen.Width, Host.Screen.Height, _referenceResolution);
+    /// <summary>
+    /// The widest the canvas's layout area may be, as width over height; 0 (the default) lets it span the screen.
+    /// On a wider screen the elements are laid out in a centred column of this shape, so an interface authored
+    /// for a portrait phone keeps its arrangement in a landscape window; what is drawn behind still fills it.
+    /// </summary>
+    public float MaxAspect
+    {
+        get => _maxAspect;
+        set => _maxAspect = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The widest shape is a width over a height, 0 or more.");
+    }
 
-    /// <summary>The whole screen, in pixels.</summary>
-    public Rect ScreenRect => new(0f, 0f, Host.Screen.Width, Host.Screen.Height);
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            Rect area = ScreenRect;
+            return ScaleFor(area.Width, area.Height, _referenceResolution);
+        }
+    }
+
+    /// <summary>The part of the screen the canvas lays its elements out in, in pixels: all of it unless <see cref="MaxAspect"/> narrows it.</summary>
+    public Rect ScreenRect => ColumnOf(Host.Screen.Width, Host.Screen.Height, _maxAspect);
 
     /// <summary>The canvas's size in canvas units.</summary>
     public Vector2 Size => ScaleFactor <= 0f ? Vector2.Zero : ScreenRect.Size / ScaleFactor;
@@ -55,6 +76,18 @@ public sealed class Canvas : Component
 
     public static float ScaleFor(float screenWidth, float screenHeight, Vector2 referenceResolution) =>
         MathF.Max(0f, MathF.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y));
+
+    /// <summary>The centred column no wider than <paramref name="maxAspect"/> (width over height; 0: no limit) of a screen.</summary>
+    public static Rect ColumnOf(float screenWidth, float screenHeight, float maxAspect)
+    {
+        if (maxAspect <= 0f || screenWidth <= screenHeight * maxAspect)
+        {
+            return new Rect(0f, 0f, screenWidth, screenHeight);
+        }
+
+        float width = screenHeight * maxAspect;
+        return new Rect(MathF.Round((screenWidth - width) * 0.5f), 0f, MathF.Round(width), screenHeight);
+    }
 
     /// <summary>The nearest canvas on <paramref name="start"/> or above it.</summary>
     internal static Canvas? FindCanvasAbove(Transform? start)

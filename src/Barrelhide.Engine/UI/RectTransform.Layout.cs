@@ -25,7 +25,7 @@ public sealed partial class RectTransform
     internal Layout ComputeIn(in Layout parent)
     {
         float scale = parent.ChildScale;
-        Rect area = parent.Rect;
+        Rect area = FillsScreen ? new Rect(0f, 0f, Host.Screen.Width, Host.Screen.Height) : parent.Rect;
         Vector2 anchorMinPx = area.Min + (area.Size * AnchorMin);
         Vector2 anchorMaxPx = area.Min + (area.Size * AnchorMax);
         Vector2 size = (anchorMaxPx - anchorMinPx) + (SizeDelta * scale);

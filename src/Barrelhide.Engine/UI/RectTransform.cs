@@ -7,7 +7,7 @@ namespace Barrelhide.Engine.UI;
 /// Placement of an interface element inside its parent's rectangle, in canvas units with y up:
 /// anchors (0 to 1 of the parent), pivot (0 to 1 of the element), anchored position (pivot relative to the
 /// anchor point) and size. The object's local scale (x, y) scales the element and its children about the
-/// pivot; rotation is not applied. A root canvas's own rectangle is the whole screen.
+/// pivot; rotation is not applied. A root canvas's own rectangle is its layout area (see <see cref="Canvas.MaxAspect"/>).
 /// </summary>
 public sealed partial class RectTransform : Component
 {
@@ -18,6 +18,12 @@ public sealed partial class RectTransform : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>
+    /// Anchors to the whole screen instead of the parent's rectangle: a backdrop or a dim that must reach past the
+    /// column of a canvas narrowed by <see cref="Canvas.MaxAspect"/>. Its children lay out inside it as usual.
+    /// </summary>
+    public bool FillsScreen { get; set; }
 
     /// <summary>Size beyond the anchors' span; with equal anchors it is the element's width and height.</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);

@@ -42,6 +42,7 @@ public static class LevelBuilder
 
         LevelBackdrop.Build(data, root.Transform);
         var geometry = new SceneObject("Geometry", root.Transform);
+        SeeThroughWalls seeThrough = root.AddComponent<SeeThroughWalls>();
         foreach (FloorData floor in data.Floors)
         {
             var size = new Vector3(floor.Size.X, FloorThickness, floor.Size.Z);
@@ -50,20 +51,20 @@ public static class LevelBuilder
 
         foreach (WallData wall in data.Walls)
         {
-            AddSolid(geometry.Transform, "Wall", wall.Center.ToWorld(wall.Size.Y * 0.5f), wall.Rotation, wall.Size, ShapeKind.Box, WallColour);
+            seeThrough.Add(AddSolid(geometry.Transform, "Wall", wall.Center.ToWorld(wall.Size.Y * 0.5f), wall.Rotation, wall.Size, ShapeKind.Box, WallColour));
         }
 
         foreach (ObstacleData obstacle in data.Obstacles)
         {
             bool box = obstacle.Shape == ObstacleShape.Box;
-            AddSolid(
+            seeThrough.Add(AddSolid(
                 geometry.Transform,
                 box ? "Crate" : "Pillar",
                 obstacle.Center.ToWorld(obstacle.Height * 0.5f),
                 obstacle.Rotation,
                 obstacle.Size,
                 box ? ShapeKind.Box : ShapeKind.Cylinder,
-                box ? CrateColour : PillarColour);
+                box ? CrateColour : PillarColour));
         }
 
         foreach (GrassData grass in data.Grass)
@@ -94,7 +95,7 @@ public static class LevelBuilder
         return level;
     }
 
-    private static void AddSolid(Transform parent, string name, Vector3 centre, float rotation, Vector3 size, ShapeKind kind, Vector4 colour)
+    private static ShapeRenderer AddSolid(Transform parent, string name, Vector3 centre, float rotation, Vector3 size, ShapeKind kind, Vector4 colour)
     {
         var o = new SceneObject(name, parent);
         o.Transform.SetPositionAndRotation(centre, Rotations.AngleAxis(rotation, Vector3.UnitY));
@@ -113,6 +114,7 @@ public static class LevelBuilder
         shape.Kind = kind;
         shape.Size = size;
         shape.Colour = colour;
+        return shape;
     }
 
     private static void AddGrass(Transform parent, GrassData grass)

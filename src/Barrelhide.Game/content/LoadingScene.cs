@@ -23,8 +23,12 @@ public static class LoadingScene
         yield return 0.2f;
 
         var root = new SceneObject("Canvas");
-        root.AddComponent<Canvas>().ReferenceResolution = Canvas.DefaultReferenceResolution;
-        Stretched("Background", root.Transform).AddImage(Palette.SkyDeep).RaycastTarget = false;
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
+        canvas.MaxAspect = PortraitAspect;
+        RectTransform background = Stretched("Background", root.Transform);
+        background.FillsScreen = true;
+        background.AddImage(Palette.SkyDeep).RaycastTarget = false;
         RectTransform badge = Element("TitleBadge", root.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(900f, 260f));
         badge.AddImage(Palette.Wood, cornerRadius: 70f);
         PlainLabel("Title", badge.Transform, Centre, new Vector2(0f, 6f), new Vector2(860f, 220f), 150f, Palette.White, bold: true).Text = GameName;

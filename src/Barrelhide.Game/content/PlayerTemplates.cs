@@ -18,7 +18,19 @@ public static class PlayerTemplates
 
     private const float BarrelPickUpSeconds = 3f;
     private const int BarrelStaves = 8;
-    private const int ConfettiPieces = 14;
+    private const int ConfettiPieces = 40;
+    private const float ConfettiFallSeconds = 2.4f;
+
+    // The effect is placed where the camera is when the round ends, high above and behind the player; the pieces
+    // hang below and ahead of that point, so they rain through the upper part of the close-up the camera moves to.
+    private const float ConfettiTop = -6f;
+    private const float ConfettiDrop = 7f;
+
+    // Barrel placements against the player: on the ground in front before the pick-up, clear of the head when lifted,
+    // on the ground at the player's right once set aside.
+    private static readonly Vector3 BarrelInFront = new(0f, 0f, 1.4f);
+    private const float BarrelOverHead = 2.1f;
+    private static readonly Vector3 BarrelSetAside = new(1.2f, 0f, 1.1f);
 
     private static readonly Vector4 SkinColour = new(0.96f, 0.78f, 0.62f, 1f);
     private static readonly Vector4 ShirtColour = new(0.2f, 0.55f, 0.9f, 1f);
@@ -80,15 +92,16 @@ public static class PlayerTemplates
         for (int i = 0; i < ConfettiPieces; i++)
         {
             var piece = new SceneObject("Confetti" + i, root.Transform);
-            piece.Transform.LocalPosition = new Vector3(((i % 7) - 3) * 0.45f, -0.5f, 3f + ((i / 7) * 0.4f));
+            piece.Transform.LocalPosition = new Vector3((Spread(i, 0.618034f) - 0.5f) * 6f, ConfettiTop, 6.5f + (Spread(i, 0.7548777f) * 6f));
             ShapeRenderer shape = piece.AddComponent<ShapeRenderer>();
             shape.Kind = ShapeKind.Box;
-            shape.Size = new Vector3(0.12f, 0.02f, 0.18f);
+            shape.Size = new Vector3(0.26f, 0.03f, 0.38f);
             shape.Unlit = true;
-            shape.Colour = (i % 3) switch
+            shape.Colour = (i % 4) switch
             {
                 0 => new Vector4(0.95f, 0.3f, 0.35f, 1f),
                 1 => new Vector4(0.3f, 0.85f, 0.45f, 1f),
+                2 => new Vector4(0.35f, 0.6f, 1f, 1f),
                 _ => CoinColour,
             };
         }
@@ -179,34 +192,43 @@ public static class PlayerTemplates
                 .Move("Head", new Vector3(0f, 0.015f * Wave(pose.NormalizedTime), 0f)));
         AnimatorState walk = c.AddState("walk", 0.6f, loop: true, pose =>
         {
-            float swing = 35f * Wave(pose.NormalizedTime);
-            pose.Rotate("LegL", new Vector3(swing, 0f, 0f))
-                .Rotate("LegR", new Vector3(-swing, 0f, 0f))
-                .Rotate("ArmL", new Vector3(-170f, 0f, 0f))
-                .Rotate("ArmR", new Vector3(-170f, 0f, 0f))
-                .Move("Body", new Vector3(0f, 0.03f * MathF.Abs(Wave(pose.NormalizedTime)), 0f));
+            // Legs stride under the raised barrel; the hands on its rim sway with the steps.
+            float wave = Wave(pose.NormalizedTime);
+            float bob = 0.06f * MathF.Abs(wave);
+            pose.Rotate("LegL", new Vector3(40f * wave, 0f, 0f))
+                .Rotate("LegR", new Vector3(-40f * wave, 0f, 0f))
+                .Rotate("ArmL", new Vector3(-170f + (10f * wave), 0f, 0f))
+                .Rotate("ArmR", new Vector3(-170f - (10f * wave), 0f, 0f))
+                .Move("Body", new Vector3(0f, bob, 0f))
+                .Move("Head", new Vector3(0f, bob, 0f))
+                .Move("ArmL", new Vector3(0f, bob, 0f))
+                .Move("ArmR", new Vector3(0f, bob, 0f));
         });
         AnimatorState pickUp = c.AddState("pickUp", BarrelPickUpSeconds, loop: false, pose =>
         {
-            // Bend down, grab, and lift the barrel over the head.
+            // Bend to the barrel in front, grab it low, straighten while swinging it up over the head, lower it over self.
             float t = pose.NormalizedTime;
-            float bend = t < 0.3f ? t / 0.3f : MathF.Max(0f, 1f - ((t - 0.3f) / 0.3f));
-            float lift = Math.Clamp((t - 0.25f) / 0.5f, 0f, 1f);
-            pose.Rotate("Body", new Vector3(40f * bend, 0f, 0f))
-                .Move("Head", new Vector3(0f, -0.1f * bend, 0.2f * bend))
-                .Rotate("ArmL", new Vector3(-70f - (100f * lift), 0f, 0f))
-                .Rotate("ArmR", new Vector3(-70f - (100f * lift), 0f, 0f));
+            float bend = Phase(t, 0f, 0.22f) * (1f - Phase(t, 0.35f, 0.6f));
+            float reach = -45f * Phase(t, 0.05f, 0.25f);
+            float raise = -130f * Phase(t, 0.35f, 0.65f);
+            Bend(pose, 55f * bend);
+            pose.Rotate("ArmL", new Vector3(reach + raise, 0f, 0f))
+                .Rotate("ArmR", new Vector3(reach + raise, 0f, 0f));
         });
         AnimatorState carry = c.AddState("carry", 1.5f, loop: true, pose =>
             pose.Rotate("ArmL", new Vector3(-170f, 0f, 0f))
                 .Rotate("ArmR", new Vector3(-170f, 0f, 0f))
                 .Move("Body", new Vector3(0f, 0.01f * Wave(pose.NormalizedTime), 0f)));
-        AnimatorState win = c.AddState("win", 0.8f, loop: true, pose =>
+        AnimatorState win = c.AddState("win", 0.7f, loop: true, pose =>
         {
+            // Jumps on the spot, arms thrown up and waving.
             float hop = MathF.Abs(Wave(pose.NormalizedTime));
-            pose.Move("Model", new Vector3(0f, 0.35f * hop, 0f))
-                .Rotate("ArmL", new Vector3(0f, 0f, -150f))
-                .Rotate("ArmR", new Vector3(0f, 0f, 150f));
+            float wave = 25f * Wave(pose.NormalizedTime * 2f);
+            pose.Move("Model", new Vector3(0f, 0.5f * hop, 0f))
+                .Rotate("ArmL", new Vector3(0f, 0f, -150f + wave))
+                .Rotate("ArmR", new Vector3(0f, 0f, 150f - wave))
+                .Rotate("LegL", new Vector3(0f, 0f, -12f * hop))
+                .Rotate("LegR", new Vector3(0f, 0f, 12f * hop));
         });
         AnimatorState death = c.AddState("death", 0.7f, loop: false, pose =>
         {
@@ -228,31 +250,53 @@ public static class PlayerTemplates
         return c;
     }
 
+    /// <summary>Leans the upper body forward by <paramref name="degrees"/> about the hips, arms and head going with it.</summary>
+    private static void Bend(Pose pose, float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        Vector3 Swing(float aboveHip) => new(0f, aboveHip * (MathF.Cos(a) - 1f), aboveHip * MathF.Sin(a));
+        var lean = new Vector3(degrees, 0f, 0f);
+        pose.Move("Body", Swing(0.33f)).Rotate("Body", lean)
+            .Move("Head", Swing(0.86f))
+            .Move("ArmL", Swing(0.6f)).Rotate("ArmL", lean)
+            .Move("ArmR", Swing(0.6f)).Rotate("ArmR", lean);
+    }
+
     private static AnimatorController BuildBarrelController()
     {
         var c = new AnimatorController("Barrel");
         c.AddTrigger(BarrelAnim.GET_BARREL_PARAM).AddBool(BarrelAnim.MOVE_PARAM).AddTrigger(BarrelAnim.WIN_PARAM);
 
         // Before the round the barrel stands on the ground in front of the player.
-        var lying = new Vector3(0f, 0f, 1.4f);
-        AnimatorState rest = c.AddState("rest", 1f, loop: true, pose => pose.Move("BarrelWhole", lying));
+        AnimatorState rest = c.AddState("rest", 1f, loop: true, pose => pose.Move("BarrelWhole", BarrelInFront));
         AnimatorState pickUp = c.AddState("pickUp", BarrelPickUpSeconds, loop: false, pose =>
         {
-            // Raised from the ground in front, carried up over the head, then lowered over the player.
+            // Waits for the hands, swings up and back over the head along an arc, holds, then drops over the player.
             float t = pose.NormalizedTime;
-            float forward = 1f - Ease(Math.Clamp((t - 0.25f) / 0.45f, 0f, 1f));
-            float up = t < 0.7f ? 1.9f * Ease(Math.Clamp((t - 0.2f) / 0.35f, 0f, 1f)) : 1.9f * (1f - Ease((t - 0.7f) / 0.3f));
-            pose.Move("BarrelWhole", new Vector3(0f, up, lying.Z * forward));
+            float swing = Phase(t, 0.35f, 0.65f);
+            float drop = Phase(t, 0.8f, 1f);
+            float up = BarrelOverHead * MathF.Sin(swing * MathF.PI * 0.5f) * (1f - (drop * drop));
+            pose.Move("BarrelWhole", new Vector3(0f, up, BarrelInFront.Z * (1f - swing)))
+                .Rotate("BarrelWhole", new Vector3(-25f * MathF.Sin(swing * MathF.PI), 0f, 0f));
         });
         AnimatorState carried = c.AddState("carried", 1f, loop: true, null);
         AnimatorState walk = c.AddState("walk", 0.6f, loop: true, pose =>
-            pose.Rotate("BarrelWhole", new Vector3(0f, 0f, 4f * Wave(pose.NormalizedTime)))
-                .Move("BarrelWhole", new Vector3(0f, 0.05f * MathF.Abs(Wave(pose.NormalizedTime)), 0f)));
-        AnimatorState remove = c.AddState("remove", 0.9f, loop: false, pose =>
         {
-            float t = Ease(pose.NormalizedTime);
-            pose.Move("BarrelWhole", new Vector3(0f, 2.6f * t, 1.2f * t))
-                .Rotate("BarrelWhole", new Vector3(35f * t, 0f, 0f));
+            // Held a little off the ground, so the striding legs show; it sways side to side and rocks with each step.
+            float wave = Wave(pose.NormalizedTime);
+            pose.Rotate("BarrelWhole", new Vector3(3f * Wave(pose.NormalizedTime * 2f), 0f, 7f * wave))
+                .Move("BarrelWhole", new Vector3(0f, 0.22f + (0.08f * MathF.Abs(wave)), 0f));
+        });
+        AnimatorState remove = c.AddState("remove", 1.3f, loop: false, pose =>
+        {
+            // Lifted clear of the head, carried aside and set down on the ground next to the player.
+            float t = pose.NormalizedTime;
+            float lift = Phase(t, 0f, 0.3f);
+            float aside = Phase(t, 0.25f, 0.7f);
+            float lower = Phase(t, 0.65f, 1f);
+            float y = BarrelOverHead * lift * (1f - (lower * lower));
+            pose.Move("BarrelWhole", new Vector3(BarrelSetAside.X * aside, y, BarrelSetAside.Z * aside))
+                .Rotate("BarrelWhole", new Vector3(0f, 0f, 20f * MathF.Sin(aside * MathF.PI)));
         });
 
         c.AddAnyStateTransition(remove).OnTrigger(BarrelAnim.WIN_PARAM).WithDuration(0.1f);
@@ -266,16 +310,20 @@ public static class PlayerTemplates
     private static AnimatorController BuildBrokenBarrelController()
     {
         var c = new AnimatorController("BrokenBarrel");
-        c.AddState("fallApart", 0.8f, loop: false, pose =>
+        c.AddState("fallApart", 0.9f, loop: false, pose =>
         {
-            // Each stave tips outwards and slides away from the centre.
-            float t = Ease(pose.NormalizedTime);
+            // Each stave pops up a little, tips outwards and lands flat a step away from the centre.
+            float t = pose.NormalizedTime;
+            float tip = Ease(t);
+            float pop = 0.35f * MathF.Sin(Math.Clamp(t / 0.7f, 0f, 1f) * MathF.PI);
             for (int i = 0; i < BarrelStaves; i++)
             {
                 float angle = i * (360f / BarrelStaves) * (MathF.PI / 180f);
                 var outward = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
-                pose.Move("Stave" + i, outward * (0.9f * t))
-                    .Rotate("Stave" + i, new Vector3(80f * t, 0f, 0f));
+                float reach = 0.7f + (0.25f * (i % 3));
+                pose.Move("Stave" + i, (outward * (reach * tip)) + new Vector3(0f, pop, 0f))
+                    .Rotate("Stave" + i, new Vector3(0f, 25f * ((i % 3) - 1) * tip, 0f))
+                    .Rotate("Stave" + i, new Vector3(90f * tip, 0f, 0f));
             }
         });
         return c;
@@ -290,10 +338,15 @@ public static class PlayerTemplates
                 .Move("CoinModel", new Vector3(0f, 0.1f * Wave(pose.NormalizedTime), 0f)));
         AnimatorState take = c.AddState("take", 1.2f, loop: false, pose =>
         {
+            // Pops up out of the barrel at once, spinning fast, grows a little, then drifts up and shrinks away.
             float t = pose.NormalizedTime;
-            pose.Rotate("CoinModel", new Vector3(0f, 1080f * Ease(t), 0f))
-                .Move("CoinModel", new Vector3(0f, 2f * Ease(t), 0f))
-                .Scale("CoinModel", MathF.Max(0.01f, 1f - (t * t)));
+            float pop = Math.Clamp(t / 0.35f, 0f, 1f);
+            float rise = (2f * (1f - ((1f - pop) * (1f - pop) * (1f - pop)))) + (0.6f * t);
+            float grow = 1f + (0.4f * MathF.Sin(pop * MathF.PI * 0.5f));
+            float vanish = 1f - Phase(t, 0.6f, 1f);
+            pose.Rotate("CoinModel", new Vector3(0f, 1440f * Ease(t), 0f))
+                .Move("CoinModel", new Vector3(0f, rise, 0f))
+                .Scale("CoinModel", MathF.Max(0.01f, grow * vanish));
         });
         idle.AddTransition(take).OnTrigger("take");
         return c;
@@ -302,18 +355,32 @@ public static class PlayerTemplates
     private static AnimatorController BuildWinEffectController()
     {
         var c = new AnimatorController("WinEffect");
-        c.AddState("burst", 2f, loop: true, pose =>
+        c.AddState("burst", ConfettiFallSeconds, loop: true, pose =>
         {
+            // Every piece falls the whole drop once a loop, each from its own point in the loop, so the shower never thins.
             float t = pose.NormalizedTime;
             for (int i = 0; i < ConfettiPieces; i++)
             {
-                float drift = MathF.Sin((t * MathF.PI * 2f) + i) * 0.3f;
-                pose.Move("Confetti" + i, new Vector3(drift, -2.5f * t, 0f))
-                    .Rotate("Confetti" + i, new Vector3(360f * t * (1 + (i % 3)), 90f * i, 0f));
+                float own = (t + ConfettiPhase(i)) % 1f;
+                float flutter = MathF.Sin((own * MathF.PI * 6f) + i) * 0.35f;
+                pose.Move("Confetti" + i, new Vector3(flutter, -ConfettiDrop * own, 0.2f * MathF.Cos((own * MathF.PI * 4f) + i)))
+                    .Rotate("Confetti" + i, new Vector3(540f * own * (1 + (i % 3)), 70f * i, 200f * own));
             }
         });
         return c;
     }
+
+    /// <summary>0 before <paramref name="from"/>, 1 after <paramref name="to"/>, eased in and out between.</summary>
+    private static float Phase(float t, float from, float to)
+    {
+        float x = Math.Clamp((t - from) / (to - from), 0f, 1f);
+        return x * x * (3f - (2f * x));
+    }
+
+    /// <summary>A fixed, evenly scattered fraction 0 to 1 for piece <paramref name="i"/>; different steps give unrelated spreads.</summary>
+    private static float Spread(int i, float step) => (0.5f + (i * step)) % 1f;
+
+    private static float ConfettiPhase(int i) => Spread(i, 0.5698403f);
 
     /// <summary>One sine period over a play-through, −1 to 1.</summary>
     private static float Wave(float normalizedTime) => MathF.Sin(normalizedTime * MathF.PI * 2f);

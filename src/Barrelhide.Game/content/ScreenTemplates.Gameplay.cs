@@ -14,8 +14,9 @@ public static partial class ScreenTemplates
         GameplayScreen screen = Screen<GameplayScreen>("GameplayScreen", canvas, appearSound: null);
         Transform t = screen.SceneObject.Transform;
 
-        // Under everything else, so the joystick never covers a button.
-        Band(JoystickAreaName, t, Vector2.Zero, new Vector2(1f, 0.62f));
+        // Under everything else, so the joystick never covers a button; the whole width of the window, also beside
+        // the interface's column in a landscape window.
+        Band(JoystickAreaName, t, Vector2.Zero, new Vector2(1f, 0.62f)).FillsScreen = true;
         Element(DistanceBarName, t, new Vector2(0.5f, 1f), new Vector2(-30f, TopRowY), new Vector2(540f, 90f));
 
         pauseButton = IconButton("PauseButton", t, "II", TopLeft, new Vector2(115f, TopRowY), 140f, Palette.SkyDeep);

@@ -13,7 +13,9 @@ public static partial class ScreenTemplates
         Transform t = screen.SceneObject.Transform;
 
         // A light wash over the level, so the title reads on any floor colour.
-        Stretched("Wash", t).AddImage(new Vector4(Palette.SkyDeep.X, Palette.SkyDeep.Y, Palette.SkyDeep.Z, 0.35f));
+        RectTransform wash = Stretched("Wash", t);
+        wash.FillsScreen = true;
+        wash.AddImage(new Vector4(Palette.SkyDeep.X, Palette.SkyDeep.Y, Palette.SkyDeep.Z, 0.35f));
 
         RectTransform badge = Element("TitleBadge", t, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(900f, 260f));
         badge.AddImage(Palette.Wood, cornerRadius: 70f);

@@ -22,6 +22,9 @@ public static partial class ScreenTemplates
         var root = new SceneObject("Canvas", parent);
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
+
+        // A landscape window keeps the phone's arrangement in a centred column, the level filling the rest.
+        canvas.MaxAspect = UiElements.PortraitAspect;
         GameSounds sounds = GameSounds.Shared;
 
         GameplayScreen gameplay = BuildGameplay(root.Transform, out Button pauseButton);

@@ -125,5 +125,13 @@ internal static class UiElements
     }
 
     /// <summary>A full-screen dim that also keeps touches from reaching what lies behind a popup.</summary>
-    public static void Dim(Transform parent) => Stretched("Dim", parent).AddImage(Palette.Dim);
+    public static void Dim(Transform parent)
+    {
+        RectTransform dim = Stretched("Dim", parent);
+        dim.FillsScreen = true;
+        dim.AddImage(Palette.Dim);
+    }
+
+    /// <summary>The widest the interface is laid out, as width over height: a phone held upright.</summary>
+    public static float PortraitAspect => Canvas.DefaultReferenceResolution.X / Canvas.DefaultReferenceResolution.Y;
 }

@@ -115,6 +115,12 @@ public sealed class GameScreenshotTests
         game.Release();
         Assert.True(game.Guards.All(g => g.CurrentState != EnemyStateType.Attack), "a guard shot on the way.");
 
+        // The moment of the win, before the popup: confetti rains through the top of the view.
+        game.Run(0.6);
+        Pixels moment = game.Capture();
+        int confetti = moment.CountIn(IsConfetti, 0, 0, moment.Width, moment.Height * 2 / 5);
+        Assert.True(confetti > 150, $"{confetti} confetti pixels in the top of the view.");
+
         game.RunUntil(() => game.IsShowing<WinPopup>(), 5, "the win popup");
         game.Run(1.2);
         Pixels shot = game.Capture("win");
@@ -123,6 +129,10 @@ public sealed class GameScreenshotTests
         Assert.True(effect.SceneObject.ActiveInHierarchy, "the win effect is not shown.");
         Assert.True(shot.DistinctColours() > 20, "the picture is nearly blank.");
     }
+
+    // The effect's red and blue pieces, drawn unlit: colours nothing else in the first level shows.
+    private static bool IsConfetti(Color c) =>
+        (c.R > 220 && c.G is > 55 and < 100 && c.B is > 70 and < 110) || (c.B > 235 && c.R is > 70 and < 110 && c.G is > 135 and < 170);
 
     private static bool IsCalmCone(Color c) => c.R > 200 && c.G > 195 && c.B < 175 && c.R - c.B > 40;
 

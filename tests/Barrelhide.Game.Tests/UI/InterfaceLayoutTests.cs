@@ -34,7 +34,7 @@ public sealed class InterfaceLayoutTests
         return gui;
     }
 
-    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1080, 1920 }, { 720, 1280 }, { 960, 960 } };
+    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1080, 1920 }, { 720, 1280 }, { 960, 960 }, { 800, 600 }, { 1920, 1080 } };
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
