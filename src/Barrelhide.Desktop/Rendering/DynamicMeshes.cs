@@ -10,6 +10,9 @@ public sealed class DynamicMeshes : IDisposable
 {
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
+
+    // One scratch list pair for every re-upload: the cones change every frame.
+    private readonly TriangleSoup _scratch = new();
     private int _frame;
 
     public int Count => _entries.Count;
@@ -26,7 +29,8 @@ public sealed class DynamicMeshes : IDisposable
             entry.Frame = _frame;
             if (entry.Version != mesh.Version)
             {
-                TriangleSoup soup = TriangleSoup.FromMesh(mesh);
+                TriangleSoup soup = _scratch;
+                soup.Refill(mesh);
                 if (soup.Positions.Count == entry.Gpu.VertexCount)
                 {
                     entry.Gpu.Update(soup);

@@ -11,7 +11,7 @@ public static class MarkerRenderer
     public static void Draw(GameHost host)
     {
         float height = host.Screen.Height;
-        foreach (OffScreenMarker marker in host.Components.OfType<OffScreenMarker>())
+        foreach (OffScreenMarker marker in host.Components.LiveOfType<OffScreenMarker>())
         {
             if (!marker.IsVisible)
             {

@@ -41,7 +41,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
         Rlgl.EnableBackfaceCulling();
-        foreach (ShapeRenderer shape in host.Components.OfType<ShapeRenderer>())
+        foreach (ShapeRenderer shape in host.Components.LiveOfType<ShapeRenderer>())
         {
             if (!shape.IsActiveAndEnabled || Resolve(shape) is not GpuMesh mesh)
             {

@@ -51,6 +51,15 @@ public sealed class TriangleSoup
     public static TriangleSoup FromMesh(Mesh mesh)
     {
         var soup = new TriangleSoup();
+        soup.Refill(mesh);
+        return soup;
+    }
+
+    /// <summary>Replaces the triangles with <paramref name="mesh"/>'s, keeping the lists' room: a mesh that changes every frame costs no allocation.</summary>
+    public void Refill(Mesh mesh)
+    {
+        Positions.Clear();
+        Normals.Clear();
         Vector3[] v = mesh.Vertices;
         Vector3[] normals = mesh.Normals;
         bool smooth = normals.Length == v.Length;
@@ -60,14 +69,12 @@ public sealed class TriangleSoup
             Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
             Vector3 face = Vector3.Cross(b - a, c - a);
             Vector3 flat = face.LengthSquared() > 1e-20f ? Vector3.Normalize(face) : Vector3.UnitY;
-            soup.Positions.Add(a);
-            soup.Positions.Add(b);
-            soup.Positions.Add(c);
-            soup.Normals.Add(smooth ? normals[t[i]] : flat);
-            soup.Normals.Add(smooth ? normals[t[i + 1]] : flat);
-            soup.Normals.Add(smooth ? normals[t[i + 2]] : flat);
+            Positions.Add(a);
+            Positions.Add(b);
+            Positions.Add(c);
+            Normals.Add(smooth ? normals[t[i]] : flat);
+            Normals.Add(smooth ? normals[t[i + 1]] : flat);
+            Normals.Add(smooth ? normals[t[i + 2]] : flat);
         }
-
-        return soup;
     }
 }
