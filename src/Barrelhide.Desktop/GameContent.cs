@@ -12,5 +12,5 @@ public sealed class GameContent : IGameContent
     public void Register(GameHost host, DesktopOptions options) =>
         GameBootstrap.Register(host, new GameOptions { DeveloperMode = options.Dev });
 
-    public IEnumerable<string> InterfaceTexts(GameHost host) => GameBootstrap.InterfaceTexts();
+    public IEnumerable<string> InterfaceTexts(GameHost host) => GameBootstrap.InterfaceTexts(host.Platform.SystemLanguage);
 }

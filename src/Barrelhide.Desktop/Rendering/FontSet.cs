@@ -94,9 +94,12 @@ public sealed class FontSet : IDisposable
     /// <summary>Whether <paramref name="font"/> is a real bold face (else bold is drawn twice, a pixel apart).</summary>
     public bool IsBoldFace(LoadedFont font) => _bold is not null && ReferenceEquals(font, _bold);
 
-    /// <summary>Between frames: loads the glyphs that texts asked for and the atlases lacked.</summary>
+    /// <summary>Between frames: smooths atlases drawn once already, and loads the glyphs that texts asked for and the atlases lacked.</summary>
     public void EndFrame()
     {
+        _regular?.Smooth();
+        _bold?.Smooth();
+        _cjkFont?.Smooth();
         if (_missing.Count == 0)
         {
             return;

@@ -18,7 +18,7 @@ public sealed class LoadedFont : IDisposable
         }
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
     public int BaseSize => Font.BaseSize;
 
@@ -36,12 +36,29 @@ public sealed class LoadedFont : IDisposable
             return null;
         }
 
-        // Texts are mostly drawn smaller than the atlas: mipmaps keep them smooth instead of grainy.
-        Texture2D texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, owned: true);
+    }
+
+    /// <summary>Whether the atlas has its mipmaps yet.</summary>
+    public bool IsSmoothed { get; private set; }
+
+    /// <summary>
+    /// Texts are mostly drawn smaller than the atlas: mipmaps keep them smooth instead of grainy. Making them
+    /// costs a software renderer a shader compile, so the program asks for them after its first frame is shown.
+    /// </summary>
+    public void Smooth()
+    {
+        if (IsSmoothed || !_owned)
+        {
+            return;
+        }
+
+        Texture2D texture = Font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Font = Font with { Texture = texture };
+        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        IsSmoothed = true;
     }
 
     /// <summary>raylib's built-in bitmap font: ASCII only, the last resort.</summary>

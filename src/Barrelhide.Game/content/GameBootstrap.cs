@@ -1,4 +1,5 @@
 using System.Xml;
+using DTools;
 
 namespace Barrelhide.Game.Content;
 
@@ -17,9 +18,14 @@ public static class GameBootstrap
         host.Scenes.Register(new SceneDefinition(GameScene.Name, scene => GameScene.Build(scene, options)));
     }
 
-    /// <summary>Every text of the packaged localization table, in every language, and the digits and signs the screens show.</summary>
-    public static IEnumerable<string> InterfaceTexts()
+    /// <summary>
+    /// The texts of the packaged localization table in <paramref name="language"/> (English for a language the
+    /// game is not written in, and as the fallback of an empty entry), and the digits and signs the screens show:
+    /// what a renderer should have glyphs for before its first frame.
+    /// </summary>
+    public static IEnumerable<string> InterfaceTexts(SystemLanguage language)
     {
+        string code = DTextSource.LanguageCodes.GetValueOrDefault(language, "EN");
         var texts = new List<string> { "0123456789+-.,:%/!?x " };
         using Stream? stream = typeof(GameBootstrap).Assembly.GetManifestResourceStream(LocalizationResource);
         if (stream is null)
@@ -35,7 +41,10 @@ public static class GameBootstrap
             {
                 do
                 {
-                    texts.Add(reader.Value);
+                    if (reader.Name == code || reader.Name == "EN")
+                    {
+                        texts.Add(reader.Value);
+                    }
                 }
                 while (reader.MoveToNextAttribute());
             }

@@ -35,17 +35,20 @@ public partial class DTextSource : Component
 
     private bool inited;
 
+    /// <summary>The document's column of each language the game is written in.</summary>
+    internal static readonly IReadOnlyDictionary<SystemLanguage, string> LanguageCodes = new Dictionary<SystemLanguage, string>
+    {
+        { SystemLanguage.English, "EN" },
+        { SystemLanguage.Russian, "RU" },
+        { SystemLanguage.ChineseSimplified, "CN" },
+        { SystemLanguage.Japanese, "JP" },
+        { SystemLanguage.German, "DE" },
+        { SystemLanguage.Portuguese, "PT" },
+    };
+
     public DTextSource()
     {
-        _SystemLanguagesToCodes = new Dictionary<SystemLanguage, string>
-        {
-            { SystemLanguage.English, "EN" },
-            { SystemLanguage.Russian, "RU" },
-            { SystemLanguage.ChineseSimplified, "CN" },
-            { SystemLanguage.Japanese, "JP" },
-            { SystemLanguage.German, "DE" },
-            { SystemLanguage.Portuguese, "PT" },
-        };
+        _SystemLanguagesToCodes = new Dictionary<SystemLanguage, string>(LanguageCodes);
         runtimeLanguageDefinition = true;
     }
 

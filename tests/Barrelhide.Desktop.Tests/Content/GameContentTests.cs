@@ -1,6 +1,7 @@
 using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Platform;
 
 namespace Barrelhide.Desktop.Tests.Content;
 
@@ -17,14 +18,19 @@ public sealed class GameContentTests
         Assert.True(host.Scenes.IsRegistered(content.FirstScene), $"'{content.FirstScene}' is not a registered scene.");
     }
 
-    [Fact]
-    public void The_fonts_are_told_about_every_language_of_the_texts()
+    [Theory]
+    [InlineData(SystemLanguage.Russian, true, false)]
+    [InlineData(SystemLanguage.Japanese, false, true)]
+    [InlineData(SystemLanguage.ChineseSimplified, false, true)]
+    [InlineData(SystemLanguage.German, false, false)]
+    public void The_fonts_are_told_the_texts_of_the_language_in_play_with_english_beside_them(SystemLanguage language, bool cyrillic, bool cjk)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new HostOptions { SystemLanguage = language });
         string all = string.Concat(new GameContent().InterfaceTexts(host));
 
-        // A Cyrillic letter and a CJK ideograph stand for their fonts.
-        Assert.Contains(all, c => c is >= 'А' and <= 'я');
-        Assert.Contains(all, c => c is >= '\u4E00' and <= '\u9FFF');
+        // Other scripts load when a text first needs them; starting with the one in play keeps the start quick.
+        Assert.Contains("Play", all, StringComparison.Ordinal);
+        Assert.Equal(cyrillic, all.Any(c => c is >= 'А' and <= 'я'));
+        Assert.Equal(cjk, all.Any(c => c is >= '\u4E00' and <= '\u9FFF'));
     }
 }
