@@ -27,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private RaylibSoundOutput? _sound;
     private RaylibInput? _input;
     private bool _windowOpen;
+    private Task? _warmUp;
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
     /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
@@ -90,6 +91,14 @@ public sealed class DesktopApp : IDisposable
             ProgressFiles.Delete(_options.DataDirectory, _error);
         }
 
+        // Opening the window keeps this thread busy in the driver for a quarter of a second: meanwhile another
+        // thread runs the content's first frames on a throwaway host, so the code of the first frame is compiled
+        // by the time the window needs it.
+        if (_content.CanWarmUp)
+        {
+            _warmUp = Task.Run(WarmUp);
+        }
+
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -140,6 +149,26 @@ public sealed class DesktopApp : IDisposable
         _ui = new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log));
         _host.Scenes.Load(_content.FirstScene);
         return true;
+    }
+
+    private void WarmUp()
+    {
+        try
+        {
+            var clock = new ManualClock();
+            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = null, SystemLanguage = _options.Language ?? Engine.Platform.SystemLanguages.Detect() });
+            _content.Register(host, _options);
+            host.Scenes.Load(_content.FirstScene);
+            for (int i = 0; i < 3; i++)
+            {
+                clock.Advance(1.0 / TargetFramesPerSecond);
+                host.RunFrame();
+            }
+        }
+        catch (Exception)
+        {
+            // Only time is at stake: the real host runs the same code and reports what goes wrong there.
+        }
     }
 
     /// <summary>
@@ -197,6 +226,8 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        // A window closed at once must not leave the warm-up running past the app.
+        _warmUp?.Wait();
         _sound?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();

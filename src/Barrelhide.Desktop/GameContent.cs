@@ -12,5 +12,8 @@ public sealed class GameContent : IGameContent
     public void Register(GameHost host, DesktopOptions options) =>
         GameBootstrap.Register(host, new GameOptions { DeveloperMode = options.Dev });
 
+    // The game's scenes keep their state in their host; without a data folder they write nothing.
+    public bool CanWarmUp => true;
+
     public IEnumerable<string> InterfaceTexts(GameHost host) => GameBootstrap.InterfaceTexts(host.Platform.SystemLanguage);
 }

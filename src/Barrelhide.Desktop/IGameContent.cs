@@ -14,4 +14,11 @@ public interface IGameContent
 
     /// <summary>Every text the interface may draw, in every language, so the fonts hold their characters.</summary>
     IEnumerable<string> InterfaceTexts(GameHost host);
+
+    /// <summary>
+    /// Whether the program may run the first scene's first frames on a throwaway host while the window opens,
+    /// so their code is compiled by the time the window needs it: true only for content whose scenes touch
+    /// nothing outside their own host.
+    /// </summary>
+    bool CanWarmUp => false;
 }

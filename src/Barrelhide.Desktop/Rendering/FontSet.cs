@@ -12,6 +12,8 @@ public sealed class FontSet : IDisposable
     public const int LatinSize = 64;
     public const int CjkSize = 48;
 
+    private int _framesEnded;
+
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly string? _cjkPath;
@@ -97,9 +99,14 @@ public sealed class FontSet : IDisposable
     /// <summary>Between frames: smooths atlases drawn once already, and loads the glyphs that texts asked for and the atlases lacked.</summary>
     public void EndFrame()
     {
-        _regular?.Smooth();
-        _bold?.Smooth();
-        _cjkFont?.Smooth();
+        // Not after the very first frame: whatever waits on that one (a screenshot, the player) gets it first.
+        if (++_framesEnded > 1)
+        {
+            _regular?.Smooth();
+            _bold?.Smooth();
+            _cjkFont?.Smooth();
+        }
+
         if (_missing.Count == 0)
         {
             return;
