@@ -14,28 +14,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref _radius, value);
     }
 
     /// <summary>Total height from the bottom of the lower cap to the top of the upper one; never less than two radii.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height != value)
-            {
-                _height = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref _height, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 lossyScale)

@@ -19,28 +19,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger != value)
-            {
-                _isTrigger = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref _isTrigger, value);
     }
 
     /// <summary>Centre of the volume in the object's local space (scaled with it).</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center != value)
-            {
-                _center = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref _center, value);
     }
 
     public int Layer => SceneObject.Layer;
@@ -94,7 +80,17 @@ public abstract class Collider : Component
     /// <summary>Creates the volume centred on the origin of its own frame, sized for a world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 lossyScale);
 
-    protected void GeometryChanged()
+    /// <summary>Stores a value that shapes the volume; the body is rebuilt only when it really changed.</summary>
+    protected void SetGeometry<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            GeometryChanged();
+        }
+    }
+
+    private void GeometryChanged()
     {
         GeometryVersion++;
         if (IsInWorld)

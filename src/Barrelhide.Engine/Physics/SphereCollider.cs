@@ -12,14 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref _radius, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 lossyScale)
