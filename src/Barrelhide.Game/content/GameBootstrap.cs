@@ -8,8 +8,6 @@ public static class GameBootstrap
 {
     public const string FirstScene = LoadingScene.Name;
 
-    private const string LocalizationResource = "Localization.xml";
-
     public static void Register(GameHost host, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -27,14 +25,13 @@ public static class GameBootstrap
     {
         string code = DTextSource.LanguageCodes.GetValueOrDefault(language, "EN");
         var texts = new List<string> { "0123456789+-.,:%/!?x " };
-        using Stream? stream = typeof(GameBootstrap).Assembly.GetManifestResourceStream(LocalizationResource);
+        using Stream? stream = typeof(GameBootstrap).Assembly.GetManifestResourceStream(DLocalizationManager.DEFAULT_RESOURCE + ".xml");
         if (stream is null)
         {
             return texts;
         }
 
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using XmlReader reader = XmlReader.Create(stream, settings);
+        using XmlReader reader = XmlReader.Create(stream, DTextSource.ReaderSettings);
         while (reader.Read())
         {
             if (reader.NodeType == XmlNodeType.Element && reader.MoveToFirstAttribute())

@@ -5,7 +5,7 @@ public class DLocalizationManager : DTextSource
 {
     private const string AUTO_OBJECT_NAME = "Auto_DLocalizationManager";
 
-    private const string DEFAULT_RESOURCE = "Localization";
+    internal const string DEFAULT_RESOURCE = "Localization";
 
     private static readonly HostStatic<DLocalizationManager?> _instance = new(static () => null);
 

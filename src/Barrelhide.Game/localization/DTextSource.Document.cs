@@ -5,7 +5,7 @@ namespace DTools;
 
 public partial class DTextSource
 {
-    private static readonly XmlReaderSettings ReaderSettings = new()
+    internal static readonly XmlReaderSettings ReaderSettings = new()
     {
         // The table is plain data: no DTD, so no entity expansion and nothing fetched from outside.
         DtdProcessing = DtdProcessing.Prohibit,
