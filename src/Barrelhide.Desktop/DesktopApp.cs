@@ -94,9 +94,10 @@ public sealed class DesktopApp : IDisposable
         // Opening the window keeps this thread busy in the driver for a quarter of a second: meanwhile another
         // thread runs the content's first frames on a throwaway host, so the code of the first frame is compiled
         // by the time the window needs it.
+        Engine.Platform.SystemLanguage language = _options.Language ?? Engine.Platform.SystemLanguages.Detect();
         if (_content.CanWarmUp)
         {
-            _warmUp = Task.Run(WarmUp);
+            _warmUp = Task.Run(() => WarmUp(language));
         }
 
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
@@ -124,7 +125,7 @@ public sealed class DesktopApp : IDisposable
         {
             Clock = _clock ?? new StopwatchClock(),
             DataDirectory = _options.DataDirectory,
-            SystemLanguage = _options.Language ?? Engine.Platform.SystemLanguages.Detect(),
+            SystemLanguage = language,
         });
         _host.Log.Written += entry =>
         {
@@ -151,12 +152,12 @@ public sealed class DesktopApp : IDisposable
         return true;
     }
 
-    private void WarmUp()
+    private void WarmUp(Engine.Platform.SystemLanguage language)
     {
         try
         {
             var clock = new ManualClock();
-            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = null, SystemLanguage = _options.Language ?? Engine.Platform.SystemLanguages.Detect() });
+            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = null, SystemLanguage = language });
             _content.Register(host, _options);
             host.Scenes.Load(_content.FirstScene);
             for (int i = 0; i < 3; i++)
