@@ -12,8 +12,6 @@ public sealed class FontSet : IDisposable
     public const int LatinSize = 64;
     public const int CjkSize = 48;
 
-    private int _framesEnded;
-
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly string? _cjkPath;
@@ -23,6 +21,7 @@ public sealed class FontSet : IDisposable
     private readonly HashSet<int> _missing = new();
     private readonly HashSet<int> _reported = new();
     private LoadedFont? _regular;
+    private bool _firstFrameEnded;
     private LoadedFont? _bold;
     private LoadedFont? _cjkFont;
     private LoadedFont? _builtIn;
@@ -100,13 +99,14 @@ public sealed class FontSet : IDisposable
     public void EndFrame()
     {
         // Not after the very first frame: whatever waits on that one (a screenshot, the player) gets it first.
-        if (++_framesEnded > 1)
+        if (_firstFrameEnded)
         {
             _regular?.Smooth();
             _bold?.Smooth();
             _cjkFont?.Smooth();
         }
 
+        _firstFrameEnded = true;
         if (_missing.Count == 0)
         {
             return;
