@@ -77,8 +77,11 @@ public sealed class GameHostFixture : IDisposable
         Records.Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "design").Select(r => r.Name!).ToList();
 
     /// <summary>The progression events sent so far, as "status name", in order.</summary>
-    public List<string> ProgressionEvents() =>
-        Records.Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "progression").Select(r => $"{r.Status} {r.Name}").ToList();
+    public List<string> ProgressionEvents() => ProgressionEventsOf(Records);
+
+    /// <summary>The progression events among <paramref name="records"/>, as "status name", in order.</summary>
+    public static List<string> ProgressionEventsOf(IEnumerable<AnalyticsRecord> records) =>
+        records.Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "progression").Select(r => $"{r.Status} {r.Name}").ToList();
 
     public void Frame(double seconds = 1.0 / 60)
     {

@@ -100,10 +100,7 @@ public sealed class RealGame : IDisposable
     public List<string> ProgressionEvents()
     {
         Host.MakeCurrent();
-        return Analytics.Events.Records
-            .Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "progression")
-            .Select(r => $"{r.Status} {r.Name}")
-            .ToList();
+        return GameHostFixture.ProgressionEventsOf(Analytics.Events.Records);
     }
 
     public bool IsShowing<T>() where T : GuiScreen => Gui.GetScreen<T>() is { } screen && screen.SceneObject.ActiveSelf;
