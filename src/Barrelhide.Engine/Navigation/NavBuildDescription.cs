@@ -41,15 +41,33 @@ public sealed class NavBuildDescription
     public float EffectiveCellSize => CellSize ?? (AgentRadius > 0f ? AgentRadius / 4f : 0.125f);
 
     /// <summary>A description covering exactly one walkable floor at <paramref name="height"/>, with no blockers yet.</summary>
-    public static NavBuildDescription ForFloor(NavRect floor, float height = 0f, float agentRadius = 0.5f, float? cellSize = null)
+    public static NavBuildDescription ForFloor(NavRect floor, float height = 0f, float agentRadius = 0.5f, float? cellSize = null) =>
+        ForFloors(new[] { floor }, height, agentRadius, cellSize);
+
+    /// <summary>A description covering the walkable <paramref name="floors"/> (at least one) at <paramref name="height"/>, with no blockers yet.</summary>
+    public static NavBuildDescription ForFloors(IReadOnlyCollection<NavRect> floors, float height = 0f, float agentRadius = 0.5f, float? cellSize = null)
     {
-        (Vector2 min, Vector2 max) = floor.Extent();
+        ArgumentNullException.ThrowIfNull(floors);
+        if (floors.Count == 0)
+        {
+            throw new ArgumentException("A navigation grid needs at least one floor.", nameof(floors));
+        }
+
+        Vector2 min = new(float.MaxValue);
+        Vector2 max = new(float.MinValue);
+        foreach (NavRect floor in floors)
+        {
+            (Vector2 lo, Vector2 hi) = floor.Extent();
+            min = Vector2.Min(min, lo);
+            max = Vector2.Max(max, hi);
+        }
+
         return new NavBuildDescription
         {
             AreaMin = min,
             AreaMax = max,
             Height = height,
-            Walkable = { floor },
+            Walkable = new List<NavRect>(floors),
             AgentRadius = agentRadius,
             CellSize = cellSize,
         };

@@ -21,22 +21,7 @@ public sealed class LevelSurface : Component
             return;
         }
 
-        Vector2 min = new(float.MaxValue);
-        Vector2 max = new(float.MinValue);
-        foreach (NavRect floor in _floors)
-        {
-            (Vector2 lo, Vector2 hi) = floor.Extent();
-            min = Vector2.Min(min, lo);
-            max = Vector2.Max(max, hi);
-        }
-
-        var description = new NavBuildDescription
-        {
-            AreaMin = min,
-            AreaMax = max,
-            Walkable = new List<NavRect>(_floors),
-            AgentRadius = _agentRadius,
-        };
+        var description = NavBuildDescription.ForFloors(_floors, agentRadius: _agentRadius);
         description.AddStaticColliders(SceneObject.GetComponentsInChildren<Collider>());
         _surface.Build(description);
     }
