@@ -1,4 +1,4 @@
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Sounds;
 
 /// <summary>
 /// The interface sounds, synthesised once per process: a short click for buttons and an appear chime for each

@@ -6,7 +6,7 @@ using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Characters;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Characters;
 
 /// <summary>
 /// The player as authored: a low-poly figure of boxes, spheres and capsules with its barrel (whole and broken),

@@ -1,7 +1,8 @@
 using Barrelhide.Game.UI;
 using DTools;
+using Barrelhide.Game.Content.World;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.UI;
 
 /// <summary>Small builders for authored interface elements, in canvas units of the 1080 by 1920 reference canvas.</summary>
 internal static class UiElements

@@ -4,8 +4,13 @@ using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
+using Barrelhide.Game.Content.Cameras;
+using Barrelhide.Game.Content.Characters;
+using Barrelhide.Game.Content.Enemies;
+using Barrelhide.Game.Content.UI;
+using Barrelhide.Game.Content.World;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Scenes;
 
 /// <summary>
 /// The "Game" scene as authored: managers, the player with its camera, the interface, and every level, built

@@ -1,7 +1,9 @@
 using Barrelhide.Game.UI;
-using static Barrelhide.Game.Content.UiElements;
+using Barrelhide.Game.Content.Sounds;
+using Barrelhide.Game.Content.World;
+using static Barrelhide.Game.Content.UI.UiElements;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.UI;
 
 public static partial class ScreenTemplates
 {

@@ -1,6 +1,6 @@
 using Barrelhide.Game.Characters;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Characters;
 
 /// <summary>The floating thumb stick: a touch zone over the lower part of the screen with a base and a knob on it.</summary>
 public static class JoystickTemplate

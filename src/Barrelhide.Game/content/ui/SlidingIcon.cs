@@ -1,4 +1,4 @@
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.UI;
 
 /// <summary>
 /// Keeps an element's anchored x on its transform's local x, so that a local-x tween of the transform slides

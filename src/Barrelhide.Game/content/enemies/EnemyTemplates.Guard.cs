@@ -6,7 +6,7 @@ using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Enemies;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Enemies;
 
 public static partial class EnemyTemplates
 {

@@ -1,6 +1,6 @@
 using Barrelhide.Game.Content.Levels;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Scenes;
 
 /// <summary>How the program asks the game to run.</summary>
 public sealed class GameOptions

@@ -2,7 +2,7 @@ using Barrelhide.Engine.Cameras;
 using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Core;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Cameras;
 
 /// <summary>The game camera rig: a main camera that follows the player with its three framings.</summary>
 public static class CameraTemplates

@@ -1,4 +1,4 @@
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.UI;
 
 /// <summary>
 /// Makes a drop-down usable with one finger: a tap on it selects the next option (after the last, the first),

@@ -1,7 +1,7 @@
 using Barrelhide.Engine.Navigation;
 using Barrelhide.Engine.Physics;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.World;
 
 /// <summary>
 /// Builds its level's navigation grid when the level is first activated: only an active level's colliders

@@ -1,4 +1,4 @@
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.World;
 
 /// <summary>The interface colours: one flat palette, light text on saturated buttons over a dark dim.</summary>
 internal static class Palette

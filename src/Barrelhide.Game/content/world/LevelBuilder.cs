@@ -5,8 +5,10 @@ using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
+using Barrelhide.Game.Content.Characters;
+using Barrelhide.Game.Content.Enemies;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.World;
 
 /// <summary>
 /// Builds one level of the "Game" scene from its data: floor, walls and obstacles as static colliders (so

@@ -1,6 +1,7 @@
 using Barrelhide.Game.UI;
+using Barrelhide.Game.Content.Sounds;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.UI;
 
 /// <summary>
 /// The "Game" scene's interface as authored: one canvas holding every screen, hidden until the round flow

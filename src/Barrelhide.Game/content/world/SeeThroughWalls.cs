@@ -1,7 +1,8 @@
 using Barrelhide.Engine.Cameras;
 using Barrelhide.Engine.Rendering;
+using Barrelhide.Game.Content.Characters;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.World;
 
 /// <summary>
 /// Fades a level's walls that stand between the camera and the player, so a wall behind the player's back never

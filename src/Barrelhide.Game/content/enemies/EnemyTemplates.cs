@@ -2,7 +2,7 @@ using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Enemies;
 
 /// <summary>
 /// The authored guard content: the guard itself, its bullet, its view cone, its animation controller, and the

@@ -1,6 +1,6 @@
 using Barrelhide.Engine.Animation;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Enemies;
 
 public static partial class EnemyTemplates
 {

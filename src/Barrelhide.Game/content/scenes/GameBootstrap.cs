@@ -1,7 +1,7 @@
 using System.Xml;
 using DTools;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Scenes;
 
 /// <summary>The game as a program starts it: its two scenes, the first one, and the texts a renderer needs glyphs for.</summary>
 public static class GameBootstrap

@@ -1,7 +1,9 @@
 using Barrelhide.Game.Core;
-using static Barrelhide.Game.Content.UiElements;
+using Barrelhide.Game.Content.UI;
+using Barrelhide.Game.Content.World;
+using static Barrelhide.Game.Content.UI.UiElements;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Scenes;
 
 /// <summary>
 /// The "Loading" scene as authored: the app's set-up, and a canvas with the game's name, a bar that fills while

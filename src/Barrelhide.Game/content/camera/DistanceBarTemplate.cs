@@ -1,6 +1,6 @@
 using Barrelhide.Game.Cameras;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.Cameras;
 
 /// <summary>
 /// The distance-to-finish bar at the top of the gameplay screen: a rounded track with a fill that grows left to

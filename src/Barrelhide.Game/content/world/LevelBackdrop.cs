@@ -1,7 +1,7 @@
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Content.Levels;
 
-namespace Barrelhide.Game.Content;
+namespace Barrelhide.Game.Content.World;
 
 /// <summary>
 /// The land a level stands on: a wide ground under the floors and a few trees beside them, so the view never
