@@ -1,4 +1,6 @@
-namespace Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.LevelTools.Geometry;
 
 public sealed partial class LevelGeometry
 {

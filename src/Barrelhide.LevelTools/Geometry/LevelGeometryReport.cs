@@ -1,4 +1,6 @@
-namespace Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.LevelTools.Geometry;
 
 /// <summary>
 /// The result of <see cref="LevelGeometry.Check"/>. <see cref="ShortestPathLength"/> is in units along the

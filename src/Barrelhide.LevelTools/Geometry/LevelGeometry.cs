@@ -1,4 +1,6 @@
-namespace Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.LevelTools.Geometry;
 
 /// <summary>
 /// A coarse walkability grid of one level that needs no engine: a cell is walkable when a character of

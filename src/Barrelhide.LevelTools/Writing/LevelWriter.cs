@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Barrelhide.Game.Content.Levels;
 
-namespace Barrelhide.Game.Content.Levels;
+namespace Barrelhide.LevelTools.Writing;
 
 /// <summary>Writes a level in the format <see cref="LevelParser"/> reads; parsing the result gives the same level.</summary>
 public static class LevelWriter

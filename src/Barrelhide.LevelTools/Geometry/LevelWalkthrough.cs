@@ -1,4 +1,6 @@
-namespace Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.LevelTools.Geometry;
 
 /// <summary>
 /// Plays a level on the ground plane with simulated guards: a player walks a route at <see cref="PlayerSpeed"/>,

@@ -1,4 +1,6 @@
-namespace Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.LevelTools.Geometry;
 
 /// <summary>Ground-plane tests against the level's rectangles and circles; angles in degrees about up.</summary>
 internal static class Footprints

@@ -1,4 +1,6 @@
-namespace Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.LevelTools.Geometry;
 
 /// <summary>
 /// A guard's patrol and eye on the ground plane, stepped without an engine: the transform mover walks straight

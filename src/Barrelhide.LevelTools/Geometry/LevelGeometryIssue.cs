@@ -1,4 +1,6 @@
-namespace Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.LevelTools.Geometry;
 
 /// <summary>One thing that makes a level unplayable; <see cref="Path"/> is the JSON path of the value at fault.</summary>
 public sealed record LevelGeometryIssue(string FileName, string Path, string Reason)
