@@ -1,6 +1,6 @@
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 
 namespace Barrelhide.Desktop;
 

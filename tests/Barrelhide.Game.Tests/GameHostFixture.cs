@@ -7,7 +7,9 @@ using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Characters;
+using Barrelhide.Game.Content.Scenes;
+using Barrelhide.Game.Content.UI;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 

@@ -1,5 +1,5 @@
 using Barrelhide.Engine.Hosting;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
 

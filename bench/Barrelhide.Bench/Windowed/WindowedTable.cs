@@ -1,6 +1,6 @@
 using System.Globalization;
 using Barrelhide.Bench.Report;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.Levels;
 
 namespace Barrelhide.Bench.Windowed;

@@ -6,7 +6,8 @@ using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
+using Barrelhide.Game.Content.World;
 using Barrelhide.Game.UI;
 using Raylib_cs;
 

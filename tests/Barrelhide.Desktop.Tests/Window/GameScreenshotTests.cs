@@ -2,7 +2,7 @@ using System.Numerics;
 using Barrelhide.Engine.Cameras;
 using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Enemies;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;
 using Barrelhide.Game.UI;

@@ -3,7 +3,7 @@ using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 

@@ -1,6 +1,6 @@
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.UI;
 using Barrelhide.Game.UI;
 using Raylib_cs;
 

@@ -3,6 +3,7 @@ using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
+using Barrelhide.LevelTools.Geometry;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;
 using Barrelhide.Game.Tests.EndToEnd;

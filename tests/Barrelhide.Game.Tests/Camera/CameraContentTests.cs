@@ -2,7 +2,7 @@ using System.Numerics;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Cameras;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Cameras;
 using Barrelhide.Game.Core;
 
 namespace Barrelhide.Game.Tests.Camera;

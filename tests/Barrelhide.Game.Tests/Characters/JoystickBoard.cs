@@ -2,7 +2,7 @@ using System.Numerics;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Characters;
 using Barrelhide.Game.Tests.Enemies;
 
 namespace Barrelhide.Game.Tests.Characters;

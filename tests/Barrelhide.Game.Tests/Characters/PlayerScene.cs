@@ -3,7 +3,9 @@ using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Cameras;
+using Barrelhide.Game.Content.Scenes;
+using Barrelhide.Game.Content.World;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
 

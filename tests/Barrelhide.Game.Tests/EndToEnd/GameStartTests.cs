@@ -1,5 +1,5 @@
 using Barrelhide.Engine.Diagnostics;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 

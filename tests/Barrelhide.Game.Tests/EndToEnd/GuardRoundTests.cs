@@ -1,6 +1,6 @@
 using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;

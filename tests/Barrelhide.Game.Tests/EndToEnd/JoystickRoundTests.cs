@@ -3,7 +3,7 @@ using System.Text.Json;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;

@@ -4,7 +4,7 @@ using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.Storage;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 

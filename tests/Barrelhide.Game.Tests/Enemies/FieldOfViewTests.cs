@@ -1,7 +1,7 @@
 using System.Numerics;
 using Barrelhide.Engine.Mathematics;
 using Barrelhide.Engine.Scenes;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Enemies;
 using Barrelhide.Game.Enemies;
 
 namespace Barrelhide.Game.Tests.Enemies;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Barrelhide.Engine.Navigation;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Scenes;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Enemies;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;

@@ -1,5 +1,5 @@
 using Barrelhide.Engine.Scenes;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Enemies;
 using Barrelhide.Game.Core;
 
 namespace Barrelhide.Game.Tests.Enemies;

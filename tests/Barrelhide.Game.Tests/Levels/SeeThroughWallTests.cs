@@ -2,7 +2,8 @@ using System.Numerics;
 using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Scenes;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Characters;
+using Barrelhide.Game.Content.World;
 
 namespace Barrelhide.Game.Tests.Levels;
 

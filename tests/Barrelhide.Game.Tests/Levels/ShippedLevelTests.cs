@@ -1,5 +1,6 @@
 using System.Globalization;
 using Barrelhide.Game.Content.Levels;
+using Barrelhide.LevelTools.Geometry;
 using Xunit.Abstractions;
 
 namespace Barrelhide.Game.Tests.Levels;

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Common;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;
 using Barrelhide.Game.Tests.EndToEnd;

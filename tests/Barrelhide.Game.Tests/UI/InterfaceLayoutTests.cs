@@ -1,6 +1,6 @@
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.UI;
 using Barrelhide.Game.Localization;
 using Barrelhide.Game.Tests.Localization;
 using Barrelhide.Game.UI;

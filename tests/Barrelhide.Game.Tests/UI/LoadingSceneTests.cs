@@ -1,6 +1,6 @@
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 
 namespace Barrelhide.Game.Tests.UI;

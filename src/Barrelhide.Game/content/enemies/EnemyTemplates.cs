@@ -1,0 +1,52 @@
+using Barrelhide.Engine.Rendering;
+using Barrelhide.Game.Core;
+using Barrelhide.Game.Enemies;
+
+namespace Barrelhide.Game.Content.Enemies;
+
+/// <summary>
+/// The authored guard content: the guard itself, its bullet, its view cone, its animation controller, and the
+/// scene services guards rely on (the view-cone creator and the slow-motion controller).
+/// </summary>
+public static partial class EnemyTemplates
+{
+    /// <summary>Colliders that cut view cones: walls, obstacles, the player; not guards, bullets or triggers.</summary>
+    public const int ViewConeLayerMask = Layers.DefaultRaycastLayers;
+
+    public static readonly Vector4 ConeCalmColour = new(1f, 0.93f, 0.45f, 0.35f);
+    public static readonly Vector4 ConeAlarmColour = new(1f, 0.18f, 0.12f, 0.45f);
+
+    /// <summary>A view cone: a translucent, unlit mesh at the world origin, unrotated and unparented.</summary>
+    public static readonly Template ViewCone = new("ViewCone", BuildViewCone);
+
+    /// <summary>
+    /// The scene's view-cone creator. Build it with the scene, before any guard has its first frame.
+    /// </summary>
+    public static FieldOfViewCreator BuildViewConeCreator(Transform? parent = null)
+    {
+        var creatorObject = new SceneObject("FieldOfViewCreator", parent);
+        FieldOfViewCreator creator = creatorObject.AddComponent<FieldOfViewCreator>();
+        creator._fieldOfViewTemplate = ViewCone;
+        return creator;
+    }
+
+    /// <summary>The scene's slow-motion controller, with its default timing; a bullet close to the player asks it.</summary>
+    public static SlowMotionController BuildSlowMotionController(Transform? parent = null) =>
+        new SceneObject("SlowMotionController", parent).AddComponent<SlowMotionController>();
+
+    private static SceneObject BuildViewCone()
+    {
+        var cone = new SceneObject("ViewCone") { Layer = Layers.IgnoreRaycast };
+        cone.AddComponent<MeshFilter>();
+        ShapeRenderer renderer = cone.AddComponent<ShapeRenderer>();
+        renderer.Kind = ShapeKind.Mesh;
+        renderer.Colour = ConeCalmColour;
+        renderer.Unlit = true;
+        FieldOfView fieldOfView = cone.AddComponent<FieldOfView>();
+        fieldOfView.layerMask = ViewConeLayerMask;
+        fieldOfView._renderer = renderer;
+        fieldOfView._calmColour = ConeCalmColour;
+        fieldOfView._alarmColour = ConeAlarmColour;
+        return cone;
+    }
+}

@@ -1,0 +1,191 @@
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.LevelTools.Geometry;
+
+/// <summary>
+/// A coarse walkability grid of one level that needs no engine: a cell is walkable when a character of
+/// <see cref="PlayerRadius"/> standing on its centre is wholly on the floors and touches no wall or obstacle.
+/// </summary>
+public sealed partial class LevelGeometry
+{
+    public const float CellSize = 0.25f;
+
+    public const float PlayerRadius = 0.5f;
+
+    /// <summary>Walls and obstacles at least this tall hide a character behind them from a guard's eye.</summary>
+    public const float SightBlockingHeight = 1.2f;
+
+    private static readonly (float X, float Z)[] s_rimDirections = Rim();
+
+    private readonly bool[] _walkable;
+
+    private LevelGeometry(LevelData level)
+    {
+        Level = level;
+        MinX = level.Floors.Min(floor => floor.Center.X - (floor.Size.X * 0.5f));
+        MinZ = level.Floors.Min(floor => floor.Center.Z - (floor.Size.Z * 0.5f));
+        float maxX = level.Floors.Max(floor => floor.Center.X + (floor.Size.X * 0.5f));
+        float maxZ = level.Floors.Max(floor => floor.Center.Z + (floor.Size.Z * 0.5f));
+        Width = maxX - MinX;
+        Length = maxZ - MinZ;
+        Columns = Math.Max(1, (int)MathF.Ceiling(Width / CellSize));
+        Rows = Math.Max(1, (int)MathF.Ceiling(Length / CellSize));
+        _walkable = new bool[Columns * Rows];
+        for (int row = 0; row < Rows; row++)
+        {
+            for (int column = 0; column < Columns; column++)
+            {
+                _walkable[(row * Columns) + column] = Explain(CellCenter(column, row)) is null;
+            }
+        }
+    }
+
+    public LevelData Level { get; }
+
+    public float MinX { get; }
+
+    public float MinZ { get; }
+
+    /// <summary>Extent of the floors along x, in units.</summary>
+    public float Width { get; }
+
+    /// <summary>Extent of the floors along z, in units.</summary>
+    public float Length { get; }
+
+    public int Columns { get; }
+
+    public int Rows { get; }
+
+    public int WalkableCells => _walkable.Count(cell => cell);
+
+    public static LevelGeometry Build(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return new LevelGeometry(level);
+    }
+
+    /// <summary>True when the cell holding <paramref name="point"/> is walkable.</summary>
+    public bool IsWalkable(GroundPoint point) => CellOf(point) is int cell && _walkable[cell];
+
+    /// <summary>True when a character walking straight from <paramref name="from"/> to <paramref name="to"/> stays on walkable cells.</summary>
+    public bool IsStraightWalkable(GroundPoint from, GroundPoint to)
+    {
+        float length = from.DistanceTo(to);
+        int steps = Math.Max(1, (int)MathF.Ceiling(length / (CellSize * 0.5f)));
+        for (int i = 0; i <= steps; i++)
+        {
+            if (!IsWalkable(Lerp(from, to, (float)i / steps)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>True when no wall or obstacle of at least <see cref="SightBlockingHeight"/> stands between the two points.</summary>
+    public bool HasClearSight(GroundPoint eye, GroundPoint target)
+    {
+        float length = eye.DistanceTo(target);
+        int steps = Math.Max(1, (int)MathF.Ceiling(length / 0.1f));
+        for (int i = 1; i < steps; i++)
+        {
+            GroundPoint point = Lerp(eye, target, (float)i / steps);
+            foreach (WallData wall in Level.Walls)
+            {
+                if (wall.Size.Y >= SightBlockingHeight && Footprints.DistanceToWall(point, wall) <= 0f)
+                {
+                    return false;
+                }
+            }
+
+            foreach (ObstacleData obstacle in Level.Obstacles)
+            {
+                if (obstacle.Height >= SightBlockingHeight && Footprints.DistanceToObstacle(point, obstacle) <= 0f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    public bool InGrass(GroundPoint point) => Level.Grass.Any(grass => Footprints.InGrass(point, grass));
+
+    /// <summary>Why a character could not stand on <paramref name="point"/>, or null when it can.</summary>
+    public string? Explain(GroundPoint point)
+    {
+        if (!FloorHolds(point))
+        {
+            return "it is off the floor or closer than 0.5 to the floor's edge";
+        }
+
+        foreach (WallData wall in Level.Walls)
+        {
+            if (Footprints.DistanceToWall(point, wall) < PlayerRadius)
+            {
+                return "it is inside a wall or closer than 0.5 to one";
+            }
+        }
+
+        foreach (ObstacleData obstacle in Level.Obstacles)
+        {
+            if (Footprints.DistanceToObstacle(point, obstacle) < PlayerRadius)
+            {
+                return "it is inside an obstacle or closer than 0.5 to one";
+            }
+        }
+
+        return null;
+    }
+
+    internal static GroundPoint Lerp(GroundPoint a, GroundPoint b, float t) =>
+        new(a.X + ((b.X - a.X) * t), a.Z + ((b.Z - a.Z) * t));
+
+    internal int? CellOf(GroundPoint point)
+    {
+        int column = (int)MathF.Floor((point.X - MinX) / CellSize);
+        int row = (int)MathF.Floor((point.Z - MinZ) / CellSize);
+        if (column < 0 || row < 0 || column >= Columns || row >= Rows)
+        {
+            return null;
+        }
+
+        return (row * Columns) + column;
+    }
+
+    internal GroundPoint CellCenter(int column, int row) =>
+        new(MinX + ((column + 0.5f) * CellSize), MinZ + ((row + 0.5f) * CellSize));
+
+    internal GroundPoint CellCenter(int cell) => CellCenter(cell % Columns, cell / Columns);
+
+    internal bool IsWalkableCell(int cell) => _walkable[cell];
+
+    private static (float X, float Z)[] Rim()
+    {
+        // The centre and sixteen points on the character's rim stand in for its whole footprint.
+        var points = new (float X, float Z)[17];
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.PI / 8f;
+            points[i] = (MathF.Sin(angle) * PlayerRadius, MathF.Cos(angle) * PlayerRadius);
+        }
+
+        return points;
+    }
+
+    private bool FloorHolds(GroundPoint point)
+    {
+        foreach ((float dx, float dz) in s_rimDirections)
+        {
+            var probe = new GroundPoint(point.X + dx, point.Z + dz);
+            if (!Level.Floors.Any(floor => Footprints.OnFloor(probe, floor)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
