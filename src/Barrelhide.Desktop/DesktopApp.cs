@@ -26,6 +26,7 @@ public sealed class DesktopApp : IDisposable
     private UiRenderer? _ui;
     private RaylibSoundOutput? _sound;
     private RaylibInput? _input;
+    private WindowVisibility? _visibility;
     private bool _windowOpen;
     private Task? _warmUp;
 
@@ -135,6 +136,7 @@ public sealed class DesktopApp : IDisposable
             }
         };
         UpdateScreen();
+        _visibility = new WindowVisibility(_host.Platform);
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device);
         _scene = new SceneRenderer();
@@ -191,6 +193,7 @@ public sealed class DesktopApp : IDisposable
             UpdateScreen();
         }
 
+        _visibility!.Update();
         host.RunFrame();
 
         Raylib.BeginDrawing();

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
 
         Vector3 current = jb.Position.ToNumerics();
         Quaternion currentRotation = jb.Orientation.ToNumerics();
-        Vector3 target = body.PendingPosition is { } requested ? KeepFrozen(body, current, requested) : current;
+        Vector3 target = body.PendingPosition is { } requested ? body.KeepFrozen(current, requested) : current;
         Quaternion targetRotation = body.PendingRotation ?? currentRotation;
         body.PendingPosition = null;
         body.PendingRotation = null;
@@ -70,15 +70,6 @@ public sealed partial class PhysicsWorld
         }
 
         body.RecordSynced();
-    }
-
-    private static Vector3 KeepFrozen(Rigidbody body, Vector3 current, Vector3 requested)
-    {
-        Vector3 free = body.MaskLinear(Vector3.One);
-        return new Vector3(
-            free.X == 0f ? current.X : requested.X,
-            free.Y == 0f ? current.Y : requested.Y,
-            free.Z == 0f ? current.Z : requested.Z);
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float step)

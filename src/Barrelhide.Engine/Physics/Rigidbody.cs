@@ -11,7 +11,8 @@ namespace Barrelhide.Engine.Physics;
 /// placement is written back to the transform. Colliders on the object and on its children move with it.
 /// <para>
 /// <see cref="MovePosition"/> and <see cref="MoveRotation"/> are requests for the next physics step:
-/// <see cref="Position"/> and <see cref="Rotation"/> keep reporting the current placement until that step has run.
+/// <see cref="Position"/> and <see cref="Rotation"/> keep reporting the current placement until that step has run,
+/// unless <see cref="ReportsMoveTargets"/> is set.
 /// </para>
 /// </summary>
 public sealed class Rigidbody : Component
@@ -31,7 +32,8 @@ public sealed class Rigidbody : Component
         get
         {
             SyncFromTransform();
-            return Body is null ? Transform.Position : Body.Position.ToNumerics();
+            Vector3 current = Body is null ? Transform.Position : Body.Position.ToNumerics();
+            return ReportsMoveTargets && PendingPosition is { } requested ? KeepFrozen(current, requested) : current;
         }
         set
         {
@@ -50,6 +52,11 @@ public sealed class Rigidbody : Component
         get
         {
             SyncFromTransform();
+            if (ReportsMoveTargets && PendingRotation is { } requested)
+            {
+                return requested;
+            }
+
             return Body is null ? Transform.Rotation : Quaternion.Normalize(Body.Orientation.ToNumerics());
         }
         set
@@ -163,6 +170,12 @@ public sealed class Rigidbody : Component
         set => _angularDrag = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Angular drag must be a finite value of 0 or more.");
     }
 
+    /// <summary>
+    /// When set, <see cref="Position"/> and <see cref="Rotation"/> read a pending move request's target at once; the
+    /// transform still shows the current placement until the physics step has run. Off by default.
+    /// </summary>
+    public bool ReportsMoveTargets { get; set; }
+
     /// <summary>Whether the body is in the physics world now (its component live).</summary>
     public bool IsInWorld => Body is not null;
 
@@ -222,6 +235,16 @@ public sealed class Rigidbody : Component
 
     /// <summary>Turns the body to <paramref name="rotation"/> in the next physics step.</summary>
     public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
+
+    /// <summary>Where a move request to <paramref name="requested"/> lands from <paramref name="current"/>: frozen axes keep their value.</summary>
+    internal Vector3 KeepFrozen(Vector3 current, Vector3 requested)
+    {
+        Vector3 free = MaskLinear(Vector3.One);
+        return new Vector3(
+            free.X == 0f ? current.X : requested.X,
+            free.Y == 0f ? current.Y : requested.Y,
+            free.Z == 0f ? current.Z : requested.Z);
+    }
 
     internal void RecordSynced()
     {

@@ -20,7 +20,7 @@ public sealed class Coin : Component, IInteractionObject
         TAKE_PARAM = "take";
     }
 
-    /// <summary>Starts the pick-up on every call; the wallet is the player's business.</summary>
+    /// <summary>Starts the pick-up on the touch that takes the coin; the wallet is the player's business.</summary>
     public InteractionObjectType OnInteraction()
     {
         Pickup();
@@ -29,6 +29,13 @@ public sealed class Coin : Component, IInteractionObject
 
     private void Pickup()
     {
+        // Once taken the coin is only asked its type again (the player's trigger exit asks whatever it leaves):
+        // a second "take" would wait on the animator and a second hide be scheduled.
+        if (!_col.Enabled)
+        {
+            return;
+        }
+
         _col.Enabled = false;
         _animator.SetTrigger(TAKE_PARAM);
         Invoke(nameof(Hide), HideDelay);

@@ -106,7 +106,9 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
         Vector2 k = stick.AnchoredPosition;
         float h = Math.Clamp((k.X - _intermediateStickPosition.X) * _oneOverMovementRange, -1f, 1f);
         float v = Math.Clamp((k.Y - _intermediateStickPosition.Y) * _oneOverMovementRange, -1f, 1f);
-        if (CheckDeadZone(k) && !_wasDrag)
+        // Round the press's rest point, not the origin of the anchored coordinates: from there a press away from
+        // the control's centre would leave the dead zone at the first tremble of the thumb.
+        if (CheckDeadZone(k - _intermediateStickPosition) && !_wasDrag)
         {
             return;
         }
@@ -168,7 +170,7 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
         }
     }
 
-    /// <summary>True when <paramref name="position"/> lies within the dead zone round the knob's anchor.</summary>
+    /// <summary>True when <paramref name="position"/>, an offset from the rest point, lies within the dead zone.</summary>
     public bool CheckDeadZone(Vector2 position) => position.Length() <= _deadZone;
 
     public void Hide(bool isHidden)

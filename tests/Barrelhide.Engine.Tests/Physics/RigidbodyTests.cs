@@ -114,6 +114,28 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_that_reports_move_targets_reads_the_request_at_once_while_its_transform_waits_for_the_step()
+    {
+        using var f = new HostFixture();
+        Rigidbody mover = PhysicsScene.Ball("mover", new Vector3(0f, 1f, 0f));
+        mover.IsKinematic = true;
+        mover.ReportsMoveTargets = true;
+        mover.Constraints = RigidbodyConstraints.FreezePositionY;
+        f.Frame(0.02);
+
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        mover.MovePosition(new Vector3(1f, 5f, 2f));
+        mover.MoveRotation(turned);
+        Assert.Equal(new Vector3(1f, 1f, 2f), mover.Position);
+        Assert.True(JitterNear(turned, mover.Rotation));
+        Assert.Equal(new Vector3(0f, 1f, 0f), mover.Transform.Position);
+
+        f.Frame(0.02);
+        Assert.True(Vector3.Distance(new Vector3(1f, 1f, 2f), mover.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(mover.Transform.Position, mover.Position) < 1e-4f);
+    }
+
+    [Fact]
     public void Kinematic_sweep_pushes_a_dynamic_body_in_its_way()
     {
         using var f = new HostFixture();

@@ -138,6 +138,24 @@ public sealed class JoystickTests
         Assert.Equal(v, board.Vertical, 4);
     }
 
+    [Fact]
+    public void Away_from_the_centre_the_dead_zone_and_the_pull_of_the_base_count_from_the_press()
+    {
+        using var board = new JoystickBoard();
+        var press = new Vector2(200f, -100f);
+        board.Down(press);
+        board.Drag(press + new Vector2(6f, -7f));
+        Assert.Equal(0f, board.Horizontal);
+        Assert.Equal(0f, board.Vertical);
+
+        board.Drag(press + new Vector2(80f, 0f));
+        AssertNear(press + new Vector2(30f, 0f), board.Base.AnchoredPosition);
+        AssertNear(press + new Vector2(30f, 0f), board.Joystick.IntermediateStickPosition);
+        AssertNear(press + new Vector2(80f, 0f), board.Knob.AnchoredPosition);
+        Assert.Equal(1f, board.Horizontal, 4);
+        Assert.Equal(0f, board.Vertical, 4);
+    }
+
     [Theory]
     [InlineData(false, true, 80f, 0f, 50f, 0f, 1f, 0f)]
     [InlineData(false, true, 60f, 80f, 30f, 40f, 0.6f, 0.8f)]

@@ -146,20 +146,59 @@ public sealed class AnalyticsTests
         Assert.Contains(f.Host.Log.Entries, e => e.Level == LogLevel.Information && e.Message.Contains("app events service"));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void Hiding_the_game_stops_time_and_showing_it_again_gives_back_the_scale_it_had(float before)
+    {
+        using var f = new GameHostFixture();
+        new SceneObject("analytics").AddComponent<AppEventsAnalytics>();
+        f.Frame();
+        var service = (AppEventsService)Analytics.AppEvents;
+        f.Host.Time.TimeScale = before;
+
+        service.SetGameShown(false);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        service.SetGameShown(false);
+        service.SetGameShown(true);
+        Assert.Equal(before, f.Host.Time.TimeScale);
+
+        // Shown without having been hidden, a pause stays a pause.
+        StaticData.SetPause(true);
+        service.SetGameShown(true);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+    }
+
     [Fact]
-    public void Showing_the_game_again_resumes_time_even_over_a_pause_and_hiding_it_stops_time()
+    public void Time_set_by_something_else_while_hidden_is_kept_when_shown_again()
     {
         using var f = new GameHostFixture();
         new SceneObject("analytics").AddComponent<AppEventsAnalytics>();
         f.Frame();
         var service = (AppEventsService)Analytics.AppEvents;
 
-        StaticData.SetPause(true);
-        service.SetGameShown(true);
-        Assert.Equal(1f, f.Host.Time.TimeScale);
-
         service.SetGameShown(false);
+        f.Host.Time.TimeScale = 0.6f;
+        service.SetGameShown(true);
+
+        Assert.Equal(0.6f, f.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_platform_s_reports_reach_the_visibility_callback_once_per_change()
+    {
+        using var f = new GameHostFixture();
+        new SceneObject("analytics").AddComponent<AppEventsAnalytics>();
+        f.Frame();
+
+        f.Host.Platform.ReportAppShown(false);
         Assert.Equal(0f, f.Host.Time.TimeScale);
+        f.Host.Platform.ReportAppShown(false);
+        f.Host.Platform.ReportAppShown(true);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        f.Host.Platform.ReportAppShown(true);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
     }
 
     [Fact]

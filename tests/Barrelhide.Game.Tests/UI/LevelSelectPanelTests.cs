@@ -16,6 +16,8 @@ public sealed class LevelSelectPanelTests
         return game;
     }
 
+    private static Button Forward(Test panel) => panel.dropdown.SceneObject.Transform.Find("Forward")!.SceneObject.GetComponent<Button>()!;
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -28,7 +30,7 @@ public sealed class LevelSelectPanelTests
     }
 
     [Fact]
-    public void Tapping_the_choice_past_the_last_level_comes_back_to_the_first()
+    public void Stepping_on_past_the_last_level_comes_back_to_the_first()
     {
         using var f = new GameHostFixture { DeveloperMode = true };
         AtMainMenu(f);
@@ -36,7 +38,7 @@ public sealed class LevelSelectPanelTests
 
         for (int i = 0; i < 12; i++)
         {
-            Pointer.Tap(f, panel.dropdown);
+            Pointer.Tap(f, Forward(panel));
         }
 
         Assert.Equal(0, panel.dropdown.Value);
@@ -50,13 +52,13 @@ public sealed class LevelSelectPanelTests
         Test panel = f.Host.Scenes.FindObjectOfType<Test>()!;
         Assert.Equal(Enumerable.Range(1, 12).Select(n => $"Level_{n}"), panel.dropdown.Options);
 
-        Label choice = panel.dropdown.SceneObject.GetComponentsInChildren<Label>().Single();
-        Assert.Equal("‹ Level_1 ›", choice.Text);
+        Label choice = panel.dropdown.SceneObject.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == "Choice");
+        Assert.Equal("Level_1", choice.Text);
 
-        Pointer.Tap(f, panel.dropdown);
-        Pointer.Tap(f, panel.dropdown);
+        Pointer.Tap(f, Forward(panel));
+        Pointer.Tap(f, Forward(panel));
         Assert.Equal(2, panel.dropdown.Value);
-        Assert.Equal("‹ Level_3 ›", choice.Text);
+        Assert.Equal("Level_3", choice.Text);
         Pointer.Tap(f, panel.startButton);
         f.FramesUntilGameLoaded();
 

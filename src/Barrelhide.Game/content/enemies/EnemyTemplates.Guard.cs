@@ -10,9 +10,17 @@ namespace Barrelhide.Game.Content.Enemies;
 
 public static partial class EnemyTemplates
 {
-    /// <summary>Units per second. Fast enough that one physics step carries a shot across the slow-motion circle's
-    /// chord at the muzzle's height, so the step that starts the slow motion is also the hit.</summary>
-    public const float BulletSpeed = 160f;
+    /// <summary>
+    /// Units per second. A shot passes the player's pivot b = √(0.33² + 1.35²) ≈ 1.39 units off (muzzle to the side
+    /// and at shoulder height), up to ≈ 1.67 off when the player strafes 4.5 units/s away from it across a 14-unit
+    /// shot (0.14 s of flight at this speed): the 2-unit circle's half-chord c = √(4 − b²) lies between ≈ 1.1 and
+    /// 1.44. The bullet's body reports its move target at once, so a step's hit test compares the old position with
+    /// one two steps ahead and hits once the bullet is less than one step L = speed × 0.02 before its closest
+    /// approach. The first step inside the circle is then always the hit when c ≤ L (no step inside it before the
+    /// hit) and L &lt; 2c (no step leaps over it): 1.44 ≤ L &lt; 2.2. 90 gives L = 1.8, about 0.35 inside both ends.
+    /// Slow motion shortens the step only after that test.
+    /// </summary>
+    public const float BulletSpeed = 90f;
 
     /// <summary>The eye sits at waist height, so crates of 1.2 units and more hide a character behind them.</summary>
     public static readonly Vector3 EyePosition = new(0f, 1f, 0.2f);
@@ -165,6 +173,7 @@ public static partial class EnemyTemplates
         Rigidbody body = bulletObject.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        body.ReportsMoveTargets = true;
         Bullet bullet = bulletObject.AddComponent<Bullet>();
         bullet._speed = BulletSpeed;
         bullet._rigidbody = body;

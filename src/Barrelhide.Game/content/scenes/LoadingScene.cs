@@ -22,6 +22,13 @@ public static class LoadingScene
     public static IEnumerable<float> Build(Scene scene)
     {
         new SceneObject("Initializer").AddComponent<Initializer>();
+
+        // First in every start and every level change, so the services are up before the "Game" scene's first
+        // event. The object outlives its scene; the copy each later loading screen makes destroys itself with
+        // its progression set-up, so both run once per process.
+        var analytics = new SceneObject("Analytics");
+        analytics.AddComponent<AppEventsAnalytics>();
+        analytics.AddComponent<AnalyticsInitializer>();
         yield return 0.2f;
 
         var root = new SceneObject("Canvas");

@@ -1,13 +1,14 @@
 namespace Barrelhide.Game.Content.UI;
 
 /// <summary>
-/// Makes a drop-down usable with one finger: a tap on it selects the next option (after the last, the first),
-/// and its label shows the selected option.
+/// Makes a drop-down usable with one finger: a tap on its back arrow selects the previous option (before the
+/// first, the last), one on its forward arrow the next (after the last, the first); its label shows the selected option.
 /// </summary>
 public sealed class DropdownStepper : Component
 {
     internal Dropdown _dropdown = null!;
     internal Button _button = null!;
+    internal Button _backButton = null!;
     internal Label _label = null!;
 
     private int _shownValue = -1;
@@ -15,7 +16,8 @@ public sealed class DropdownStepper : Component
 
     protected override void OnFirstFrame()
     {
-        _button.AddClickHandler(Step);
+        _button.AddClickHandler(() => Step(1));
+        _backButton.AddClickHandler(() => Step(-1));
     }
 
     // Late, so options filled by the panel's own first frame show at once.
@@ -27,12 +29,12 @@ public sealed class DropdownStepper : Component
         }
     }
 
-    private void Step()
+    private void Step(int by)
     {
         int count = _dropdown.Options.Count;
         if (count > 0)
         {
-            _dropdown.Select((_dropdown.Value + 1) % count);
+            _dropdown.Select((((_dropdown.Value + by) % count) + count) % count);
         }
     }
 
@@ -41,6 +43,6 @@ public sealed class DropdownStepper : Component
         IReadOnlyList<string> options = _dropdown.Options;
         _shownValue = _dropdown.Value;
         _shownCount = options.Count;
-        _label.Text = options.Count == 0 ? string.Empty : "‹ " + options[_dropdown.Value] + " ›";
+        _label.Text = options.Count == 0 ? string.Empty : options[_dropdown.Value];
     }
 }

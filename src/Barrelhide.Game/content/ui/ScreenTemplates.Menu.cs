@@ -61,17 +61,29 @@ public static partial class ScreenTemplates
         panel.AddImage(Palette.InkSoft, cornerRadius: 36f);
         LocalizedLabel("Caption", panel.Transform, "dev_level_select", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(780f, 50f), 38f, Palette.White);
 
-        RectTransform choice = Element("Dropdown", panel.Transform, new Vector2(0f, 0f), new Vector2(250f, 72f), new Vector2(440f, 110f));
+        RectTransform choice = Element("Dropdown", panel.Transform, new Vector2(0f, 0f), new Vector2(260f, 72f), new Vector2(480f, 110f));
         choice.AddImage(Palette.Card, cornerRadius: 24f);
         Dropdown dropdown = choice.SceneObject.AddComponent<Dropdown>();
         DropdownStepper stepper = choice.SceneObject.AddComponent<DropdownStepper>();
         stepper._dropdown = dropdown;
-        stepper._button = choice.SceneObject.AddComponent<Button>();
-        stepper._label = PlainLabel("Choice", choice.Transform, Centre, Vector2.Zero, new Vector2(420f, 100f), 50f, Palette.Ink, bold: true);
+        stepper._label = PlainLabel("Choice", choice.Transform, Centre, Vector2.Zero, new Vector2(260f, 100f), 50f, Palette.Ink, bold: true);
+
+        // Each arrow takes the taps on its own end of the choice.
+        stepper._backButton = ChoiceArrow("Back", choice.Transform, "‹", new Vector2(0f, 0.5f), new Vector2(55f, 0f));
+        stepper._button = ChoiceArrow("Forward", choice.Transform, "›", new Vector2(1f, 0.5f), new Vector2(-55f, 0f));
 
         Test test = panel.SceneObject.AddComponent<Test>();
         test.dropdown = dropdown;
         test.startButton = TextButton("StartButton", panel.Transform, "start", new Vector2(1f, 0f), new Vector2(-160f, 72f), new Vector2(260f, 110f), Palette.Calm);
         return test;
+    }
+
+    /// <summary>An arrow button at one end of the level choice: its glyph on an invisible square.</summary>
+    private static Button ChoiceArrow(string name, Transform choice, string glyph, Vector2 anchor, Vector2 position)
+    {
+        RectTransform area = Element(name, choice, anchor, position, new Vector2(110f, 110f));
+        area.AddImage(Vector4.Zero);
+        PlainLabel("Glyph", area.Transform, Centre, Vector2.Zero, new Vector2(110f, 100f), 60f, Palette.Ink, bold: true).Text = glyph;
+        return area.SceneObject.AddComponent<Button>();
     }
 }

@@ -9,7 +9,7 @@ public static class Analytics
 {
     private static readonly HostStatic<AnalyticsEventLog> _events = new(CreateEventLog);
     private static readonly HostStatic<IProgressionAnalytics> _progression = new(() => new ProgressionAnalytics(Events));
-    private static readonly HostStatic<IAppEventsService> _appEvents = new(() => new AppEventsService(Events));
+    private static readonly HostStatic<IAppEventsService> _appEvents = new(() => new AppEventsService(Events, GameHost.Current.Platform));
     private static readonly HostStatic<IMobileAnalytics> _mobile = new(() => new MobileAnalytics(Events));
 
     public static AnalyticsEventLog Events

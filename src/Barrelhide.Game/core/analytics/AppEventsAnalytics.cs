@@ -10,6 +10,9 @@ public sealed class AppEventsAnalytics : Component
 
     private IAppEventsService? _service;
 
+    // The time scale the game had when it was hidden; null while it is shown.
+    private float? _timeScaleWhenHidden;
+
     public static AppEventsAnalytics? instance
     {
         get => _instance.Value;
@@ -58,6 +61,25 @@ public sealed class AppEventsAnalytics : Component
         }
     }
 
-    /// <summary>Showing the game again always resumes time, even over a pause.</summary>
-    private void OnVisibilityChanged(bool isGameShown) => Host.Time.TimeScale = isGameShown ? 1f : 0f;
+    /// <summary>
+    /// Hiding the game stops time; showing it again gives back the time scale it had, so a round paused behind
+    /// its popup stays paused. Time that something else set meanwhile (slow motion easing back) is left alone.
+    /// </summary>
+    private void OnVisibilityChanged(bool isGameShown)
+    {
+        Time time = Host.Time;
+        if (!isGameShown)
+        {
+            _timeScaleWhenHidden ??= time.TimeScale;
+            time.TimeScale = 0f;
+            return;
+        }
+
+        if (_timeScaleWhenHidden is { } before && time.TimeScale == 0f)
+        {
+            time.TimeScale = before;
+        }
+
+        _timeScaleWhenHidden = null;
+    }
 }

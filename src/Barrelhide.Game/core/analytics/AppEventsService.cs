@@ -1,6 +1,9 @@
 namespace Barrelhide.Game.Core;
 
-/// <summary>The app-events service of this build: it records every call in the analytics event log.</summary>
+/// <summary>
+/// The app-events service of this build: it records every call in the analytics event log, and hands the
+/// platform's reports of the app being shown or hidden to the visibility callback.
+/// </summary>
 public sealed class AppEventsService : IAppEventsService
 {
     public const string ServiceName = "app_events";
@@ -8,9 +11,14 @@ public sealed class AppEventsService : IAppEventsService
     private readonly AnalyticsEventLog _events;
     private Action<bool>? _onVisibilityChanged;
 
-    public AppEventsService(AnalyticsEventLog events)
+    /// <param name="platform">whose reports of the app being shown or hidden reach the visibility callback; none when null.</param>
+    public AppEventsService(AnalyticsEventLog events, PlatformInfo? platform = null)
     {
         _events = events;
+        if (platform is not null)
+        {
+            platform.AppShownChanged += SetGameShown;
+        }
     }
 
     public bool IsInitialized { get; private set; }
