@@ -1,6 +1,6 @@
 using Barrelhide.Engine.Input;
 using Barrelhide.Engine.UI;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Barrelhide.Engine.Mathematics;
 using Barrelhide.Game.Characters;
-using Barrelhide.Game.Content;
+using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Enemies;
 
