@@ -104,7 +104,7 @@ public sealed class GameHostFixture : IDisposable
     public GameScene LoadGame()
     {
         Host.MakeCurrent();
-        Host.Scenes.LoadImmediately("Game");
+        Host.Scenes.LoadImmediately(SceneNames.Game);
         return Game!;
     }
 
@@ -147,8 +147,8 @@ public sealed class GameHostFixture : IDisposable
         Clock = new ManualClock();
         Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = _randomSeed, Platform = _platform });
         GameManager.LocalNow = () => Now;
-        Host.Scenes.Register(new SceneDefinition("Loading", BuildLoading));
-        Host.Scenes.Register(new SceneDefinition("Game", BuildGame));
+        Host.Scenes.Register(new SceneDefinition(SceneNames.Loading, BuildLoading));
+        Host.Scenes.Register(new SceneDefinition(SceneNames.Game, BuildGame));
     }
 
     private IEnumerable<float> BuildLoading(Scene scene)
@@ -246,7 +246,7 @@ public sealed class GameHostFixture : IDisposable
         protected override void OnFirstFrame()
         {
             string target = Loading._sceneName.Value;
-            Host.Scenes.Load(target.Length == 0 ? "Game" : target);
+            Host.Scenes.Load(target.Length == 0 ? SceneNames.Game : target);
         }
     }
 

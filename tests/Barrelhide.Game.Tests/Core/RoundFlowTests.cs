@@ -7,14 +7,14 @@ public sealed class RoundFlowTests
 {
     private static void SetCounters(GameHostFixture f, int level, int shown)
     {
-        f.Host.Store.SetInt(GameKeys.CURRENT_LEVEL, level);
-        f.Host.Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, shown);
+        f.Host.MakeCurrent();
+        StaticData.SetLevelCounters(level, shown);
     }
 
     /// <summary>A scene that is not the first after installation: the round waits for the play button.</summary>
     private static GameScene LoadLaterScene(GameHostFixture f)
     {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
+        StaticData.FirstLoad = false;
         GameScene game = f.LoadGame();
         f.Frame();
         return game;
@@ -214,8 +214,8 @@ public sealed class RoundFlowTests
 
         game.Manager.Restart(false);
         f.Frame();
-        Assert.Equal("Loading", f.Host.Scenes.ActiveScene.Name);
-        Assert.Equal("Game", Loading._sceneName.Value);
+        Assert.Equal(SceneNames.Loading, f.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.Game, Loading._sceneName.Value);
         GameScene next = f.FramesUntilGameLoaded();
 
         Assert.NotSame(game.Manager, next.Manager);

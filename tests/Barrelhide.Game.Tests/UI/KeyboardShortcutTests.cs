@@ -12,7 +12,7 @@ public sealed class KeyboardShortcutTests
 
     private static GameScene AtMainMenu(GameHostFixture f)
     {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
+        StaticData.FirstLoad = false;
         GameScene game = f.LoadGame();
         f.Run(Fade);
         return game;

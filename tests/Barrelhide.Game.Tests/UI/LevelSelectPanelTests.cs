@@ -10,7 +10,7 @@ public sealed class LevelSelectPanelTests
 {
     private static GameScene AtMainMenu(GameHostFixture f)
     {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
+        StaticData.FirstLoad = false;
         GameScene game = f.LoadGame();
         f.Run(0.25);
         return game;

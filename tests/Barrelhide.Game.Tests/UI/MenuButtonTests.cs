@@ -12,7 +12,7 @@ public sealed class MenuButtonTests
     /// <summary>A scene after the first one: the main menu is shown and waits for play.</summary>
     private static GameScene AtMainMenu(GameHostFixture f)
     {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
+        StaticData.FirstLoad = false;
         GameScene game = f.LoadGame();
         f.Run(Fade);
         return game;
@@ -59,7 +59,7 @@ public sealed class MenuButtonTests
     public void A_tap_while_the_menu_is_still_fading_in_does_nothing()
     {
         using var f = new GameHostFixture();
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
+        StaticData.FirstLoad = false;
         GameScene game = f.LoadGame();
         f.Frame();
 
@@ -116,8 +116,7 @@ public sealed class MenuButtonTests
     public void Restart_and_exit_reload_the_same_level_through_the_loading_scene_with_time_running(string buttonName)
     {
         using var f = new GameHostFixture();
-        f.Host.Store.SetInt(GameKeys.CURRENT_LEVEL, 3);
-        f.Host.Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 4);
+        StaticData.SetLevelCounters(3, 4);
         GameScene game = Paused(f);
         int loadings = f.LoadingLoads;
         Engine.UI.Button button = buttonName == "RestartButton" ? game.Pause._restartButton : game.Pause._exitButton;

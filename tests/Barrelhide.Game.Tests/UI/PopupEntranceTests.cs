@@ -10,7 +10,7 @@ public sealed class PopupEntranceTests
 {
     private static (GuiScreen Popup, RectTransform Title, RectTransform Icon, CanvasGroup Buttons) EndRound(GameHostFixture f, bool win)
     {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
+        StaticData.FirstLoad = false;
         GameScene game = f.LoadGame();
         f.Frame();
         game.Manager.StartGame();

@@ -30,7 +30,7 @@ public sealed class TouchBlockingTests
     public void The_stick_moves_only_while_no_screen_covers_it(string shown)
     {
         using var f = new GameHostFixture();
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
+        StaticData.FirstLoad = false;
         GameScene game = f.LoadGame();
         f.Run(Fade);
         if (shown != "menu")
