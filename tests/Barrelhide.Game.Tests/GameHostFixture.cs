@@ -95,6 +95,19 @@ public sealed class GameHostFixture : IDisposable
         return Game!;
     }
 
+    /// <summary>
+    /// Builds the "Game" scene of a later launch (not the first after installation) and runs
+    /// <paramref name="seconds"/>: the main menu shows and the round waits for its play button.
+    /// </summary>
+    public GameScene LoadGameAtMainMenu(double seconds = 0.25)
+    {
+        Host.MakeCurrent();
+        StaticData.FirstLoad = false;
+        GameScene game = LoadGame();
+        Run(seconds);
+        return game;
+    }
+
     /// <summary>Runs frames until a "Game" scene has been built and has had its first frame.</summary>
     public GameScene FramesUntilGameLoaded(int maxFrames = 10)
     {

@@ -10,17 +10,9 @@ public sealed class MenuButtonTests
     private const double Fade = 0.25;
 
     /// <summary>A scene after the first one: the main menu is shown and waits for play.</summary>
-    private static GameScene AtMainMenu(GameHostFixture f)
-    {
-        StaticData.FirstLoad = false;
-        GameScene game = f.LoadGame();
-        f.Run(Fade);
-        return game;
-    }
-
     private static GameScene InRound(GameHostFixture f)
     {
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         Tap(f, game.MainMenu._playButton);
         f.Run(Fade);
         return game;
@@ -41,7 +33,7 @@ public sealed class MenuButtonTests
     public void Play_swaps_the_menu_for_the_gameplay_screen_and_starts_the_round()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         Assert.True(GameScene.IsShowing(game.MainMenu));
         Assert.False(GameScene.IsShowing(game.Gameplay));
         Assert.Empty(game.Listener.Calls);
@@ -74,7 +66,7 @@ public sealed class MenuButtonTests
     public void A_button_tap_plays_the_click_sound()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         int before = f.Host.Sound.Played.Count(p => p.Clip.Name == "click");
 
         Tap(f, game.MainMenu._playButton);
