@@ -12,6 +12,7 @@ using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.UI;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Game.Tests;
 
@@ -26,28 +27,25 @@ public sealed class GameHostFixture : IDisposable
 
     private readonly int _randomSeed;
     private readonly RuntimePlatform _platform;
-    private readonly bool _ownsDirectory;
+    private readonly TempFolder? _ownFolder;
+    private ClockedHost _clocked = null!;
 
     public GameHostFixture(int randomSeed = 1, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? dataDirectory = null)
     {
         _randomSeed = randomSeed;
         _platform = platform;
-        _ownsDirectory = dataDirectory is null;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-tests-" + Guid.NewGuid().ToString("N"));
-        if (_ownsDirectory)
-        {
-            // A folder given by the test is used as it stands, so a test can hand over one that cannot be made.
-            Directory.CreateDirectory(DataDirectory);
-        }
 
+        // A folder given by the test is used as it stands, so a test can hand over one that cannot be made.
+        _ownFolder = dataDirectory is null ? new TempFolder() : null;
+        DataDirectory = dataDirectory ?? _ownFolder!.Path;
         StartHost();
     }
 
     public string DataDirectory { get; }
 
-    public ManualClock Clock { get; private set; } = null!;
+    public ManualClock Clock => _clocked.Clock;
 
-    public GameHost Host { get; private set; } = null!;
+    public GameHost Host => _clocked.Host;
 
     /// <summary>The local date and time the game sees; change it between loads to cross midnight.</summary>
     public DateTime Now { get; set; } = DefaultNow;
@@ -85,27 +83,29 @@ public sealed class GameHostFixture : IDisposable
     public static List<string> ProgressionEventsOf(IEnumerable<AnalyticsRecord> records) =>
         records.Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event == "progression").Select(r => $"{r.Status} {r.Name}").ToList();
 
-    public void Frame(double seconds = 1.0 / 60)
-    {
-        Clock.Advance(seconds);
-        Host.RunFrame();
-    }
+    public void Frame(double seconds = ClockedHost.FrameSeconds) => _clocked.Frame(seconds);
 
-    public void Run(double seconds, double frame = 1.0 / 60)
-    {
-        int frames = (int)Math.Round(seconds / frame);
-        for (int i = 0; i < frames; i++)
-        {
-            Frame(frame);
-        }
-    }
+    public void Run(double seconds, double frame = ClockedHost.FrameSeconds) => _clocked.Run(seconds, frame);
 
     /// <summary>Builds the "Game" scene now (as at app start, without the loading screen); its first frame is the next frame.</summary>
     public GameScene LoadGame()
     {
         Host.MakeCurrent();
-        Host.Scenes.LoadImmediately("Game");
+        Host.Scenes.LoadImmediately(SceneNames.Game);
         return Game!;
+    }
+
+    /// <summary>
+    /// Builds the "Game" scene of a later launch (not the first after installation) and runs
+    /// <paramref name="seconds"/>: the main menu shows and the round waits for its play button.
+    /// </summary>
+    public GameScene LoadGameAtMainMenu(double seconds = 0.25)
+    {
+        Host.MakeCurrent();
+        StaticData.FirstLoad = false;
+        GameScene game = LoadGame();
+        Run(seconds);
+        return game;
     }
 
     /// <summary>Runs frames until a "Game" scene has been built and has had its first frame.</summary>
@@ -123,32 +123,22 @@ public sealed class GameHostFixture : IDisposable
 
     public void StartNewProcess()
     {
-        Host.Dispose();
+        _clocked.Dispose();
         StartHost();
     }
 
     public void Dispose()
     {
-        Host.Dispose();
-        if (_ownsDirectory)
-        {
-            try
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        _clocked.Dispose();
+        _ownFolder?.Dispose();
     }
 
     private void StartHost()
     {
-        Clock = new ManualClock();
-        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = _randomSeed, Platform = _platform });
+        _clocked = new ClockedHost(DataDirectory, _randomSeed, platform: _platform);
         GameManager.LocalNow = () => Now;
-        Host.Scenes.Register(new SceneDefinition("Loading", BuildLoading));
-        Host.Scenes.Register(new SceneDefinition("Game", BuildGame));
+        Host.Scenes.Register(new SceneDefinition(SceneNames.Loading, BuildLoading));
+        Host.Scenes.Register(new SceneDefinition(SceneNames.Game, BuildGame));
     }
 
     private IEnumerable<float> BuildLoading(Scene scene)
@@ -246,7 +236,7 @@ public sealed class GameHostFixture : IDisposable
         protected override void OnFirstFrame()
         {
             string target = Loading._sceneName.Value;
-            Host.Scenes.Load(target.Length == 0 ? "Game" : target);
+            Host.Scenes.Load(target.Length == 0 ? SceneNames.Game : target);
         }
     }
 

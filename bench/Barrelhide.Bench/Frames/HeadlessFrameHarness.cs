@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Scenes;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Bench.Frames;
 
@@ -30,23 +31,22 @@ public sealed class HeadlessFrameHarness
 
     public FrameFigures Run(int warmupFrames, int measuredFrames)
     {
-        var clock = new ManualClock();
-        using var host = new GameHost(new HostOptions { Clock = clock, RandomSeed = 1 });
+        using var clocked = new ClockedHost();
+        GameHost host = clocked.Host;
         host.Scenes.Register(new SceneDefinition(SceneName, _build));
         _prepare?.Invoke(host);
         host.Scenes.LoadImmediately(SceneName);
 
         for (int i = 0; i < warmupFrames; i++)
         {
-            clock.Advance(FrameSeconds);
-            host.RunFrame();
+            clocked.Frame(FrameSeconds);
         }
 
         var ticks = new long[measuredFrames];
         var bytes = new long[measuredFrames];
         for (int i = 0; i < measuredFrames; i++)
         {
-            clock.Advance(FrameSeconds);
+            clocked.Clock.Advance(FrameSeconds);
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.RunFrame();

@@ -44,6 +44,7 @@ public static class RealGameScene
     {
         // The scene reloads itself through these when a round ends.
         GameBootstrap.Register(host, options);
-        host.Store.SetInt(GameKeys.CURRENT_LEVEL, levelIndex);
+        host.MakeCurrent();
+        StaticData.SetLevelCounters(levelIndex, levelIndex + 1);
     }
 }

@@ -1,16 +1,20 @@
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Game.Core;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Bench.Windowed;
 
 /// <summary>A fresh data folder whose stored progress puts the player at a chosen level, for the game's windowed runs.</summary>
 public static class LevelProgress
 {
-    public static string NewDataDirectory(int levelIndex)
+    public static TempFolder NewDataDirectory(int levelIndex)
     {
-        string data = Directory.CreateTempSubdirectory("barrelhide-bench-").FullName;
-        using var host = new GameHost(new HostOptions { DataDirectory = data });
-        host.Store.SetInt(GameKeys.CURRENT_LEVEL, levelIndex);
+        var data = new TempFolder("barrelhide-bench-");
+        using (new GameHost(new HostOptions { DataDirectory = data.Path }))
+        {
+            StaticData.SetLevelCounters(levelIndex, levelIndex + 1);
+        }
+
         return data;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Bench.Windowed;
 
@@ -11,29 +12,15 @@ public static class PeakMemory
 {
     public static (double PeakMegabytes, double Seconds)? Game(int levelIndex, int frames)
     {
-        string data = LevelProgress.NewDataDirectory(levelIndex);
-        string shot = Path.Combine(data, "last.png");
-        try
-        {
-            return Measure(ChildProcesses.Game, "--data-dir", data, "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture));
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using TempFolder data = LevelProgress.NewDataDirectory(levelIndex);
+        string shot = Path.Combine(data.Path, "last.png");
+        return Measure(ChildProcesses.Game, "--data-dir", data.Path, "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture));
     }
 
     public static (double PeakMegabytes, double Seconds)? EmptyWindow(int frames)
     {
-        string folder = Directory.CreateTempSubdirectory("barrelhide-bench-").FullName;
-        try
-        {
-            return Measure(ChildProcesses.EmptyWindow, Path.Combine(folder, "last.png"), frames.ToString(CultureInfo.InvariantCulture));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new TempFolder("barrelhide-bench-");
+        return Measure(ChildProcesses.EmptyWindow, Path.Combine(folder.Path, "last.png"), frames.ToString(CultureInfo.InvariantCulture));
     }
 
     private static (double PeakMegabytes, double Seconds)? Measure(string assembly, params string[] args)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Bench.Windowed;
 
@@ -11,34 +12,28 @@ public static class StartupTimes
 {
     public static (double GameMs, double EmptyMs)? Measure(int runs)
     {
-        string folder = Directory.CreateTempSubdirectory("barrelhide-start-").FullName;
-        try
+        using var temp = new TempFolder("barrelhide-start-");
+        string folder = temp.Path;
+        var game = new List<double>();
+        var empty = new List<double>();
+        for (int run = 0; run < runs; run++)
         {
-            var game = new List<double>();
-            var empty = new List<double>();
-            for (int run = 0; run < runs; run++)
+            string gameShot = Path.Combine(folder, $"game{run}.png");
+            string emptyShot = Path.Combine(folder, $"empty{run}.png");
+            string data = Path.Combine(folder, $"data{run}");
+            Directory.CreateDirectory(data);
+            double? g = TimeToShot(gameShot, ChildProcesses.Game, "--data-dir", data, "--screenshot", gameShot, "--frames", "1");
+            double? e = TimeToShot(emptyShot, ChildProcesses.EmptyWindow, emptyShot);
+            if (g is null || e is null)
             {
-                string gameShot = Path.Combine(folder, $"game{run}.png");
-                string emptyShot = Path.Combine(folder, $"empty{run}.png");
-                string data = Path.Combine(folder, $"data{run}");
-                Directory.CreateDirectory(data);
-                double? g = TimeToShot(gameShot, ChildProcesses.Game, "--data-dir", data, "--screenshot", gameShot, "--frames", "1");
-                double? e = TimeToShot(emptyShot, ChildProcesses.EmptyWindow, emptyShot);
-                if (g is null || e is null)
-                {
-                    return null;
-                }
-
-                game.Add(g.Value);
-                empty.Add(e.Value);
+                return null;
             }
 
-            return (Median(game), Median(empty));
+            game.Add(g.Value);
+            empty.Add(e.Value);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        return (Median(game), Median(empty));
     }
 
     /// <summary>From the start of the process to the moment its screenshot file holds data; null when it failed.</summary>

@@ -3,6 +3,7 @@ using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
 using Raylib_cs;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Bench.Windowed;
 
@@ -25,15 +26,14 @@ public static class WindowedFrames
             return ExitCodes.NoDisplay;
         }
 
-        string data = Directory.CreateTempSubdirectory("barrelhide-bench-").FullName;
+        using var data = new TempFolder("barrelhide-bench-");
         int shapes = 0;
         string renderer = "";
-        WindowedFigures? figures = Measure(content, data, frames, host => host.Time.FrameCount >= WarmUpFrames, app =>
+        WindowedFigures? figures = Measure(content, data.Path, frames, host => host.Time.FrameCount >= WarmUpFrames, app =>
         {
             shapes = app.Host.Components.OfType<Barrelhide.Engine.Rendering.ShapeRenderer>().Count(s => s.IsActiveAndEnabled);
             renderer = Rlgl.GetVersion().ToString();
         });
-        Directory.Delete(data, recursive: true);
         if (figures is null)
         {
             return ExitCodes.NoDisplay;

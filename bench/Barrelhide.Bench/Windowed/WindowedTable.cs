@@ -2,6 +2,7 @@ using System.Globalization;
 using Barrelhide.Bench.Report;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.Levels;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Bench.Windowed;
 
@@ -64,16 +65,14 @@ public static class WindowedTable
         {
             int levelIndex = int.Parse(args[1], CultureInfo.InvariantCulture);
             int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
-            string data = LevelProgress.NewDataDirectory(levelIndex);
-            figures = WindowedFrames.Measure(new Barrelhide.Desktop.GameContent(), data, frames, host => host.Scenes.ActiveScene.Name == GameScene.Name);
-            Directory.Delete(data, recursive: true);
+            using TempFolder data = LevelProgress.NewDataDirectory(levelIndex);
+            figures = WindowedFrames.Measure(new Barrelhide.Desktop.GameContent(), data.Path, frames, host => host.Scenes.ActiveScene.Name == GameScene.Name);
         }
         else if (args.Count == 2 && args[0] == "empty")
         {
             int frames = int.Parse(args[1], CultureInfo.InvariantCulture);
-            string data = Directory.CreateTempSubdirectory("barrelhide-bench-").FullName;
-            figures = WindowedFrames.Measure(new EmptyContent(), data, frames, _ => true);
-            Directory.Delete(data, recursive: true);
+            using var data = new TempFolder("barrelhide-bench-");
+            figures = WindowedFrames.Measure(new EmptyContent(), data.Path, frames, _ => true);
         }
         else
         {

@@ -77,6 +77,15 @@ public abstract class Collider : Component
 
     internal Quaternion BuiltRotation { get; set; }
 
+    /// <summary>Remembers the inputs the world has just built this collider's shape from.</summary>
+    internal void RecordBuilt(Vector3 scale, Vector3 position, Quaternion rotation)
+    {
+        BuiltGeometryVersion = GeometryVersion;
+        BuiltScale = scale;
+        BuiltPosition = position;
+        BuiltRotation = rotation;
+    }
+
     /// <summary>Creates the volume centred on the origin of its own frame, sized for a world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 lossyScale);
 

@@ -42,10 +42,7 @@ public sealed partial class PhysicsWorld
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 collider.StaticBody = body;
                 collider.Shape = shape;
-                collider.BuiltGeometryVersion = collider.GeometryVersion;
-                collider.BuiltScale = scale;
-                collider.BuiltPosition = position;
-                collider.BuiltRotation = rotation;
+                collider.RecordBuilt(scale, position, rotation);
             }
             else if (position != collider.BuiltPosition || collider.BuiltRotation != rotation)
             {
@@ -81,10 +78,7 @@ public sealed partial class PhysicsWorld
         owner.MassDirty = true;
         collider.Shape = placed;
         collider.Owner = owner;
-        collider.BuiltGeometryVersion = collider.GeometryVersion;
-        collider.BuiltScale = scale;
-        collider.BuiltPosition = relativePosition;
-        collider.BuiltRotation = relativeRotation;
+        collider.RecordBuilt(scale, relativePosition, relativeRotation);
     }
 
     /// <summary>Takes the collider's shape out of the world, wherever it was.</summary>

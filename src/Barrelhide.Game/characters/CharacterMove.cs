@@ -26,4 +26,20 @@ public abstract class CharacterMove : Component
     protected void RaiseMove() => OnMove?.Invoke();
 
     protected void RaiseIdle() => OnIdle?.Invoke();
+
+    /// <summary>
+    /// One frame of a wait before walking on: counts <paramref name="waitTimer"/> down in game time, switches
+    /// <paramref name="state"/> to <paramref name="moving"/> once it has run out, and reports standing.
+    /// </summary>
+    protected void Wait<TState>(ref TState state, TState moving, ref float waitTimer)
+        where TState : struct, Enum
+    {
+        waitTimer -= Time.DeltaTime;
+        if (waitTimer <= 0f)
+        {
+            state = moving;
+        }
+
+        RaiseIdle();
+    }
 }

@@ -5,9 +5,9 @@ namespace Barrelhide.Game.Core;
 /// <summary>The launch events, checked on every first frame of a manager; each decides for itself whether to send.</summary>
 public sealed partial class GameManager
 {
-    private const string LaunchCounterKey = "launchCounter";
-    private const string LastDayLaunchKey = "LastDayLaunch";
-    private const string DayCounterKey = "dayCounter";
+    internal const string LaunchCounterKey = "launchCounter";
+    internal const string LastDayLaunchKey = "LastDayLaunch";
+    internal const string DayCounterKey = "dayCounter";
 
     private static readonly DateTime DayZero = new(1970, 1, 1);
     private static readonly HostStatic<Func<DateTime>> _localNow = new(() => static () => DateTime.Now);

@@ -13,8 +13,6 @@ namespace Barrelhide.Game.Core;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    private const string GameScene = "Game";
-
     /// <summary>The player whose <see cref="Player.OnWin"/> and <see cref="Player.OnLose"/> end the round.</summary>
     internal Player? _player;
 
@@ -58,14 +56,12 @@ public sealed partial class GameManager : Component
     {
         if (win)
         {
-            KeyValueStore store = Host.Store;
             _currentLevel = _previousLevel;
-            store.SetInt(GameKeys.CURRENT_LEVEL, _currentLevel);
             _fakeCurrentLevel -= 1;
-            store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, _fakeCurrentLevel);
+            StaticData.SetLevelCounters(_currentLevel, _fakeCurrentLevel);
         }
 
-        Loading.LoadScene(GameScene);
+        Loading.LoadScene(SceneNames.Game);
     }
 
     protected override void OnCreate() => _instance.Value = this;
@@ -88,10 +84,9 @@ public sealed partial class GameManager : Component
             _player.OnWin += OnRoundEnd;
         }
 
-        KeyValueStore store = Host.Store;
-        if (store.GetInt(GameKeys.FIRST_LOAD, 1) == 1)
+        if (StaticData.FirstLoad)
         {
-            store.SetInt(GameKeys.FIRST_LOAD, 0);
+            StaticData.FirstLoad = false;
             GuiManager.Instance?.ShowScreen<GameplayScreen>();
             StartRoutine(DeferredStartGame());
         }
@@ -105,7 +100,7 @@ public sealed partial class GameManager : Component
         SendDailyAppLaunchEvent();
     }
 
-    private void ChangeLevel() => Loading.LoadScene(GameScene);
+    private void ChangeLevel() => Loading.LoadScene(SceneNames.Game);
 
     private void SetNextLevel()
     {
@@ -120,9 +115,7 @@ public sealed partial class GameManager : Component
         }
 
         _fakeCurrentLevel += 1;
-        KeyValueStore store = Host.Store;
-        store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, _fakeCurrentLevel);
-        store.SetInt(GameKeys.CURRENT_LEVEL, _currentLevel);
+        StaticData.SetLevelCounters(_currentLevel, _fakeCurrentLevel);
     }
 
     /// <summary>Runs inside the player's <c>OnWin</c> or <c>OnLose</c>; the events name the round just played.</summary>

@@ -11,7 +11,7 @@ namespace Barrelhide.Game.Core;
 /// </summary>
 public partial class Loading : Component
 {
-    private const string DefaultScene = "Game";
+    private const string DefaultScene = SceneNames.Game;
     private const float IconEndX = 323f;
     private const int MaxDots = 4;
 
@@ -41,7 +41,7 @@ public partial class Loading : Component
     public static void LoadScene(string sceneName)
     {
         _sceneName.Value = sceneName;
-        GameHost.Current.Scenes.Load("Loading");
+        GameHost.Current.Scenes.Load(SceneNames.Loading);
     }
 
     protected override void OnActivate()

@@ -35,6 +35,13 @@ public static class StaticData
         set => Store.SetInt(GameKeys.FIRST_LOAD, value ? 1 : 0);
     }
 
+    /// <summary>Stores both level counters: the index that picks the level and the number shown to the player.</summary>
+    public static void SetLevelCounters(int currentLevel, int currentFakeLevel)
+    {
+        Store.SetInt(GameKeys.CURRENT_LEVEL, currentLevel);
+        Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, currentFakeLevel);
+    }
+
     private static KeyValueStore Store => GameHost.Current.Store;
 
     public static void SetMoney(float value)

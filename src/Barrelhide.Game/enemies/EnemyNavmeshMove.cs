@@ -89,13 +89,7 @@ public sealed partial class EnemyNavmeshMove : CharacterMove
 
                 break;
             case MoveState.Waiting:
-                _waitTimer -= Time.DeltaTime;
-                if (_waitTimer <= 0f)
-                {
-                    _state = MoveState.Moving;
-                }
-
-                RaiseIdle();
+                Wait(ref _state, MoveState.Moving, ref _waitTimer);
                 break;
         }
     }

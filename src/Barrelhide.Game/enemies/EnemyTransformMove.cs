@@ -44,13 +44,7 @@ public sealed partial class EnemyTransformMove : CharacterMove
                 StepTowardsWaypoint();
                 break;
             case MoveState.Waiting:
-                _waitTimer -= Time.DeltaTime;
-                if (_waitTimer <= 0f)
-                {
-                    _state = MoveState.Moving;
-                }
-
-                RaiseIdle();
+                Wait(ref _state, MoveState.Moving, ref _waitTimer);
                 break;
         }
     }

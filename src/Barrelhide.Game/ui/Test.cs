@@ -7,7 +7,6 @@ namespace Barrelhide.Game.UI;
 public sealed class Test : Component
 {
     private const int LevelCount = 12;
-    private const string GameScene = "Game";
 
     internal Dropdown dropdown = null!;
     internal Button startButton = null!;
@@ -22,9 +21,7 @@ public sealed class Test : Component
     private void StartChosenLevel()
     {
         int index = dropdown.Value;
-        KeyValueStore store = Host.Store;
-        store.SetInt(GameKeys.CURRENT_LEVEL, index);
-        store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, index + 1);
-        Loading.LoadScene(GameScene);
+        StaticData.SetLevelCounters(index, index + 1);
+        Loading.LoadScene(SceneNames.Game);
     }
 }

@@ -1,4 +1,5 @@
 using Barrelhide.Desktop;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Cli;
 
@@ -55,27 +56,21 @@ public sealed class ProgramTests
     [Fact]
     public void Reset_deletes_the_progress_files_and_nothing_else()
     {
-        string folder = Directory.CreateTempSubdirectory("barrelhide-reset-").FullName;
-        try
+        using var data = new TempFolder("barrelhide-reset-");
+        string folder = data.Path;
+        foreach (string name in ProgressFiles.Names)
         {
-            foreach (string name in ProgressFiles.Names)
-            {
-                File.WriteAllText(Path.Combine(folder, name), "{}");
-            }
-
-            string other = Path.Combine(folder, "keep.txt");
-            File.WriteAllText(other, "mine");
-
-            Assert.True(ProgressFiles.Delete(folder, TextWriter.Null));
-
-            Assert.All(ProgressFiles.Names, name => Assert.False(File.Exists(Path.Combine(folder, name))));
-            Assert.True(File.Exists(other));
-            // Nothing to delete is not a failure.
-            Assert.True(ProgressFiles.Delete(folder, TextWriter.Null));
+            File.WriteAllText(Path.Combine(folder, name), "{}");
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        string other = Path.Combine(folder, "keep.txt");
+        File.WriteAllText(other, "mine");
+
+        Assert.True(ProgressFiles.Delete(folder, TextWriter.Null));
+
+        Assert.All(ProgressFiles.Names, name => Assert.False(File.Exists(Path.Combine(folder, name))));
+        Assert.True(File.Exists(other));
+        // Nothing to delete is not a failure.
+        Assert.True(ProgressFiles.Delete(folder, TextWriter.Null));
     }
 }

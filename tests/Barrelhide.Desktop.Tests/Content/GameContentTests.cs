@@ -2,6 +2,7 @@ using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Platform;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Content;
 
@@ -10,7 +11,8 @@ public sealed class GameContentTests
     [Fact]
     public void The_real_game_registers_its_first_scene()
     {
-        using var host = new GameHost();
+        using var headless = new ClockedHost();
+        GameHost host = headless.Host;
         var content = new GameContent();
 
         content.Register(host, new DesktopOptions { DataDirectory = "/tmp/unused" });
@@ -25,8 +27,8 @@ public sealed class GameContentTests
     [InlineData(SystemLanguage.German, false, false)]
     public void The_fonts_are_told_the_texts_of_the_language_in_play_with_english_beside_them(SystemLanguage language, bool cyrillic, bool cjk)
     {
-        using var host = new GameHost(new HostOptions { SystemLanguage = language });
-        string all = string.Concat(new GameContent().InterfaceTexts(host));
+        using var headless = new ClockedHost(systemLanguage: language);
+        string all = string.Concat(new GameContent().InterfaceTexts(headless.Host));
 
         // Other scripts load when a text first needs them; starting with the one in play keeps the start quick.
         Assert.Contains("Play", all, StringComparison.Ordinal);

@@ -2,6 +2,8 @@ using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Platform;
+using Barrelhide.Game.Core;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Platform;
 
@@ -24,46 +26,38 @@ public sealed class WindowVisibilityTests
     [Fact]
     public void The_real_game_stands_still_while_its_window_is_minimised_and_plays_on_when_restored()
     {
-        string data = Directory.CreateTempSubdirectory("barrelhide-visibility-").FullName;
-        try
+        using var data = new TempFolder("barrelhide-visibility-");
+        using var clocked = new ClockedHost(data.Path);
+        GameHost host = clocked.Host;
+        var content = new GameContent();
+        content.Register(host, new DesktopOptions { DataDirectory = data.Path });
+        host.Scenes.Load(content.FirstScene);
+        bool minimised = false;
+        var visibility = new WindowVisibility(host.Platform, () => minimised, () => false);
+        void Frames(int count)
         {
-            var clock = new ManualClock();
-            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = data });
-            var content = new GameContent();
-            content.Register(host, new DesktopOptions { DataDirectory = data });
-            host.Scenes.Load(content.FirstScene);
-            bool minimised = false;
-            var visibility = new WindowVisibility(host.Platform, () => minimised, () => false);
-            void Frames(int count)
+            for (int i = 0; i < count; i++)
             {
-                for (int i = 0; i < count; i++)
-                {
-                    visibility.Update();
-                    clock.Advance(1.0 / 60);
-                    host.RunFrame();
-                }
+                visibility.Update();
+                clocked.Frame();
             }
-
-            // A first launch: through the loading screen into the round.
-            Frames(60 * 8);
-            Assert.Equal("Game", host.Scenes.ActiveScene.Name);
-            Assert.Equal(1f, host.Time.TimeScale);
-
-            minimised = true;
-            Frames(1);
-            double stoppedAt = host.Time.GameTime;
-            Frames(60);
-            Assert.Equal(0f, host.Time.TimeScale);
-            Assert.Equal(stoppedAt, host.Time.GameTime);
-
-            minimised = false;
-            Frames(60);
-            Assert.Equal(1f, host.Time.TimeScale);
-            Assert.True(host.Time.GameTime > stoppedAt + 0.9, $"game time stands at {host.Time.GameTime} after the restore.");
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+
+        // A first launch: through the loading screen into the round.
+        Frames(60 * 8);
+        Assert.Equal(SceneNames.Game, host.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        minimised = true;
+        Frames(1);
+        double stoppedAt = host.Time.GameTime;
+        Frames(60);
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.Equal(stoppedAt, host.Time.GameTime);
+
+        minimised = false;
+        Frames(60);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.True(host.Time.GameTime > stoppedAt + 0.9, $"game time stands at {host.Time.GameTime} after the restore.");
     }
 }

@@ -6,8 +6,10 @@ using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
+using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;
 using Barrelhide.Game.UI;
+using Barrelhide.Testing;
 using Raylib_cs;
 
 namespace Barrelhide.Desktop.Tests.Window;
@@ -23,6 +25,7 @@ public sealed class ClockedGameWindow : IDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly ManualClock _clock = new();
+    private readonly TempFolder _data = new("barrelhide-game-");
     private readonly DesktopApp _app;
     private readonly HostPointerSink _pointer;
     private Vector2? _pressedAt;
@@ -32,10 +35,13 @@ public sealed class ClockedGameWindow : IDisposable
     public ClockedGameWindow(int levelIndex, bool firstLaunch, int width = WindowFixture.Width, int height = WindowFixture.Height)
     {
         WindowFixture.RequireDisplay();
-        DataDirectory = Directory.CreateTempSubdirectory("barrelhide-game-").FullName;
-        File.WriteAllText(
-            Path.Combine(DataDirectory, GameHost.StoreFileName),
-            $"{{\"ints\":{{\"current_level\":{levelIndex},\"fake_current_level\":{levelIndex + 1},\"first_load\":{(firstLaunch ? 1 : 0)}}}}}");
+        DataDirectory = _data.Path;
+        using (new GameHost(new HostOptions { DataDirectory = DataDirectory }))
+        {
+            StaticData.SetLevelCounters(levelIndex, levelIndex + 1);
+            StaticData.FirstLoad = firstLaunch;
+        }
+
         var options = new DesktopOptions { DataDirectory = DataDirectory, Width = width, Height = height };
         _app = new DesktopApp(options, new GameContent(), TextWriter.Null, _clock);
         Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
@@ -134,13 +140,7 @@ public sealed class ClockedGameWindow : IDisposable
     public void Dispose()
     {
         _app.Dispose();
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 
     private Vector2 JoystickOrigin => new(Host.Screen.Width * 0.5f, Host.Screen.Height * 0.8f);

@@ -9,6 +9,7 @@ using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.World;
 using Barrelhide.Game.UI;
+using Barrelhide.Testing;
 using Raylib_cs;
 
 namespace Barrelhide.Desktop.Tests.Window;
@@ -17,14 +18,14 @@ namespace Barrelhide.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class GameScreensTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("barrelhide-screens-").FullName;
+    private readonly TempFolder _folder = new("barrelhide-screens-");
 
     [Fact]
     public void A_first_launch_in_Russian_fills_the_loading_bar_under_the_Russian_loading_text_then_starts_the_round()
     {
-        using var game = new GameWindow("--lang", "RU", "--data-dir", _data);
+        using var game = new GameWindow("--lang", "RU", "--data-dir", _folder.Path);
         Assert.Equal(SystemLanguage.Russian, game.Options.Language);
-        Assert.Empty(Directory.EnumerateFileSystemEntries(_data));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_folder.Path));
 
         Pixels early = game.Capture(frames: 2);
         Assert.Equal(LoadingScene.Name, game.SceneName);
@@ -59,13 +60,13 @@ public sealed class GameScreensTests : IDisposable
     [Fact]
     public void A_relaunch_shows_the_menu_a_click_on_play_starts_the_round_and_Escape_pauses_it()
     {
-        using (var first = new GameWindow("--data-dir", _data))
+        using (var first = new GameWindow("--data-dir", _folder.Path))
         {
             first.WaitForGame();
             first.RunUntil(() => first.RoundStarted, 1, "the first launch's round start");
         }
 
-        using var game = new GameWindow("--data-dir", _data, "--lang", "ru");
+        using var game = new GameWindow("--data-dir", _folder.Path, "--lang", "ru");
         game.WaitForGame();
         game.RunUntil(game.IsFullyShown<MainMenuScreen>, 2, "the main menu");
         Assert.False(game.RoundStarted);
@@ -111,7 +112,7 @@ public sealed class GameScreensTests : IDisposable
     [Fact]
     public void Holding_right_after_the_start_delay_moves_the_player_to_the_right_of_the_picture()
     {
-        using var game = new GameWindow("--data-dir", _data);
+        using var game = new GameWindow("--data-dir", _folder.Path);
         game.WaitForGame();
         game.RunUntil(() => game.RoundStarted, 1, "the round start");
         Player player = game.Find<Player>()!;
@@ -140,16 +141,7 @@ public sealed class GameScreensTests : IDisposable
         Assert.True(seenAfter.X > seenBefore.X + 20f, $"in the picture the barrel went from {seenBefore} to {seenAfter}.");
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static Vector2 Project(Camera camera, Vector3 world)
     {

@@ -11,6 +11,7 @@ using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;
 using Barrelhide.Game.UI;
+using Barrelhide.Testing;
 using Raylib_cs;
 
 namespace Barrelhide.Desktop.Tests.Window;
@@ -44,7 +45,7 @@ public sealed class PlayLevelOneTests : IDisposable
     private static readonly Color Gold = new(255, 199, 41, 255);
     private static readonly Color GoGreen = new(61, 189, 107, 255);
 
-    private readonly string _dataDirectory;
+    private readonly TempFolder _data = new("barrelhide-play-");
     private readonly DesktopApp _app;
     private readonly XTestInput _input;
     private int _frames;
@@ -53,10 +54,9 @@ public sealed class PlayLevelOneTests : IDisposable
     public PlayLevelOneTests()
     {
         WindowFixture.RequireDisplay();
-        _dataDirectory = Directory.CreateTempSubdirectory("barrelhide-play-").FullName;
         var options = new DesktopOptions
         {
-            DataDirectory = _dataDirectory,
+            DataDirectory = _data.Path,
             Width = WindowFixture.Width,
             Height = WindowFixture.Height,
             Language = SystemLanguage.English,
@@ -71,7 +71,7 @@ public sealed class PlayLevelOneTests : IDisposable
         catch
         {
             _app.Dispose();
-            DeleteDataDirectory();
+            _data.Dispose();
             throw;
         }
     }
@@ -112,7 +112,7 @@ public sealed class PlayLevelOneTests : IDisposable
         AssertMostly(shot, title.ScreenRect, Gold, "the win popup's title");
         AssertMostly(shot, next.ScreenRect, GoGreen, "the win popup's next button");
 
-        string progress = Path.Combine(_dataDirectory, GameHost.StoreFileName);
+        string progress = Path.Combine(_data.Path, GameHost.StoreFileName);
         using (JsonDocument stored = JsonDocument.Parse(File.ReadAllText(progress)))
         {
             JsonElement root = stored.RootElement;
@@ -132,18 +132,7 @@ public sealed class PlayLevelOneTests : IDisposable
     {
         _input.Dispose();
         _app.Dispose();
-        DeleteDataDirectory();
-    }
-
-    private void DeleteDataDirectory()
-    {
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 
     private enum Mode

@@ -7,6 +7,7 @@ using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Mathematics;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Scenes;
+using Barrelhide.Testing;
 using Raylib_cs;
 
 namespace Barrelhide.Desktop.Tests.Window;
@@ -22,12 +23,13 @@ public sealed class WindowFixture : IDisposable
 
     private static int _shots;
     private readonly DesktopApp _app;
-    private readonly bool _ownsDataDirectory = true;
+    private readonly TempFolder? _ownFolder;
 
     public WindowFixture(Action<GameHost> build, IEnumerable<string>? texts = null, string? dataDirectory = null)
     {
         RequireDisplay();
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("barrelhide-window-").FullName;
+        _ownFolder = dataDirectory is null ? new TempFolder("barrelhide-window-") : null;
+        DataDirectory = dataDirectory ?? _ownFolder!.Path;
         var options = new DesktopOptions { DataDirectory = DataDirectory, Width = Width, Height = Height };
         _app = new DesktopApp(options, new SceneContent(build, texts), TextWriter.Null);
         Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
@@ -38,7 +40,6 @@ public sealed class WindowFixture : IDisposable
     {
         RequireDisplay();
         DataDirectory = options.DataDirectory;
-        _ownsDataDirectory = false;
         _app = new DesktopApp(options, content, TextWriter.Null, device: device);
         Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
     }
@@ -86,18 +87,7 @@ public sealed class WindowFixture : IDisposable
     public void Dispose()
     {
         _app.Dispose();
-        if (!_ownsDataDirectory)
-        {
-            return;
-        }
-
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _ownFolder?.Dispose();
     }
 
     /// <summary>An object with a shape, at a world position.</summary>

@@ -38,11 +38,7 @@ public sealed class LiveBotTests(ITestOutputHelper output)
     public void The_bot_wins_the_level_through_the_thumb_stick_unseen(int index, bool throughEveryCoin)
     {
         LevelData level = s_catalog.Value.Find(index)!;
-        using var game = new RealGame(seedStore: store =>
-        {
-            store.SetInt(GameKeys.CURRENT_LEVEL, index);
-            store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, index + 1);
-        });
+        using var game = new RealGame(seedStore: _ => StaticData.SetLevelCounters(index, index + 1));
         RoundDriver.StartRound(game);
         Assert.Same(game.Loader._levels[index], game.Loader.CurrentLevel);
         IReadOnlyList<GroundPoint> stops = throughEveryCoin ? LevelWalkthrough.NearestFirst(level) : [];

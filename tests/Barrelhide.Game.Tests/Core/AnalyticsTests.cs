@@ -4,6 +4,7 @@ using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Game.Core;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Game.Tests.Core;
 
@@ -338,7 +339,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void A_host_without_a_data_folder_keeps_the_events_in_memory_only()
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = null });
+        using var host = new ClockedHost(dataDirectory: null);
 
         Analytics.Progression.NewDesignEvent("AppLaunch:1");
 
@@ -349,44 +350,32 @@ public sealed class AnalyticsTests
     [Fact]
     public void Appends_from_many_threads_lose_no_event_and_write_whole_lines()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "barrelhide-tests-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var events = new AnalyticsEventLog(Path.Combine(folder, AnalyticsEventLog.FileName), new Log());
-            Parallel.For(0, 400, i => events.Append(new AnalyticsRecord("mobile", "event", "e" + i)));
+        using var temp = new TempFolder();
+        string folder = Path.Combine(temp.Path, "events");
+        var events = new AnalyticsEventLog(Path.Combine(folder, AnalyticsEventLog.FileName), new Log());
+        Parallel.For(0, 400, i => events.Append(new AnalyticsRecord("mobile", "event", "e" + i)));
 
-            Assert.Equal(400, events.Records.Count);
-            string[] lines = File.ReadAllLines(events.FilePath!);
-            Assert.Equal(400, lines.Length);
-            Assert.Equal(
-                Enumerable.Range(0, 400).Select(i => "e" + i).OrderBy(s => s),
-                lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).OrderBy(s => s));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(400, events.Records.Count);
+        string[] lines = File.ReadAllLines(events.FilePath!);
+        Assert.Equal(400, lines.Length);
+        Assert.Equal(
+            Enumerable.Range(0, 400).Select(i => "e" + i).OrderBy(s => s),
+            lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).OrderBy(s => s));
     }
 
     [Fact]
     public void A_folder_that_cannot_be_written_is_logged_once_and_the_events_stay_in_memory()
     {
-        string file = Path.Combine(Path.GetTempPath(), "barrelhide-tests-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        string file = Path.Combine(temp.Path, "blocker");
         File.WriteAllText(file, "a file where the folder should be");
-        try
-        {
-            var log = new Log();
-            var events = new AnalyticsEventLog(Path.Combine(file, AnalyticsEventLog.FileName), log);
+        var log = new Log();
+        var events = new AnalyticsEventLog(Path.Combine(file, AnalyticsEventLog.FileName), log);
 
-            events.Append(new AnalyticsRecord("progression", "design", "a"));
-            events.Append(new AnalyticsRecord("progression", "design", "b"));
+        events.Append(new AnalyticsRecord("progression", "design", "a"));
+        events.Append(new AnalyticsRecord("progression", "design", "b"));
 
-            Assert.Equal(2, events.Records.Count);
-            Assert.Equal(1, log.Count(LogLevel.Error));
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        Assert.Equal(2, events.Records.Count);
+        Assert.Equal(1, log.Count(LogLevel.Error));
     }
 }

@@ -31,9 +31,9 @@ public sealed class LaunchEventsTests
             f.Records.Where(r => r.Service == ProgressionAnalytics.ServiceName && r.Event is "design" or "progression")
                 .Select(r => $"{r.Event} {r.Name}"));
         Assert.Equal(0, f.Host.Store.GetInt(GameKeys.FIRST_APP_LAUNCH, 1));
-        Assert.Equal(1, f.Host.Store.GetInt("launchCounter"));
-        Assert.Equal(1, f.Host.Store.GetInt("dayCounter"));
-        Assert.Equal(GameManager.DayNumber(GameHostFixture.DefaultNow), f.Host.Store.GetInt("LastDayLaunch"));
+        Assert.Equal(1, f.Host.Store.GetInt(GameManager.LaunchCounterKey));
+        Assert.Equal(1, f.Host.Store.GetInt(GameManager.DayCounterKey));
+        Assert.Equal(GameManager.DayNumber(GameHostFixture.DefaultNow), f.Host.Store.GetInt(GameManager.LastDayLaunchKey));
     }
 
     [Fact]
@@ -74,8 +74,8 @@ public sealed class LaunchEventsTests
         LoadAndStart(f);
 
         Assert.Equal(new[] { "AppLaunch:3" }, f.DesignEvents());
-        Assert.Equal(3, f.Host.Store.GetInt("launchCounter"));
-        Assert.Equal(1, f.Host.Store.GetInt("dayCounter"));
+        Assert.Equal(3, f.Host.Store.GetInt(GameManager.LaunchCounterKey));
+        Assert.Equal(1, f.Host.Store.GetInt(GameManager.DayCounterKey));
     }
 
     [Fact]
@@ -89,8 +89,8 @@ public sealed class LaunchEventsTests
         LoadAndStart(f);
 
         Assert.Equal(new[] { "AppLaunch:2", "FirstDailyAppLaunch:2" }, f.DesignEvents());
-        Assert.Equal(GameManager.DayNumber(f.Now), f.Host.Store.GetInt("LastDayLaunch"));
-        Assert.Equal(2, f.Host.Store.GetInt("dayCounter"));
+        Assert.Equal(GameManager.DayNumber(f.Now), f.Host.Store.GetInt(GameManager.LastDayLaunchKey));
+        Assert.Equal(2, f.Host.Store.GetInt(GameManager.DayCounterKey));
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class LaunchEventsTests
         using var f = new GameHostFixture();
         f.Now = GameHostFixture.DefaultNow.AddDays(5);
         LoadAndStart(f);
-        int storedDay = f.Host.Store.GetInt("LastDayLaunch");
+        int storedDay = f.Host.Store.GetInt(GameManager.LastDayLaunchKey);
 
         f.StartNewProcess();
         f.Now = GameHostFixture.DefaultNow;
@@ -108,8 +108,8 @@ public sealed class LaunchEventsTests
         ReloadGame(f);
 
         Assert.Equal(new[] { "AppLaunch:2" }, f.DesignEvents());
-        Assert.Equal(storedDay, f.Host.Store.GetInt("LastDayLaunch"));
-        Assert.Equal(1, f.Host.Store.GetInt("dayCounter"));
+        Assert.Equal(storedDay, f.Host.Store.GetInt(GameManager.LastDayLaunchKey));
+        Assert.Equal(1, f.Host.Store.GetInt(GameManager.DayCounterKey));
 
         f.Now = GameHostFixture.DefaultNow.AddDays(6);
         ReloadGame(f);

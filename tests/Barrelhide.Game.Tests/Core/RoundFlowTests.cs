@@ -1,4 +1,5 @@
 using Barrelhide.Game.Core;
+using Barrelhide.Testing;
 using static Barrelhide.Game.Tests.GameHostFixture;
 
 namespace Barrelhide.Game.Tests.Core;
@@ -7,17 +8,8 @@ public sealed class RoundFlowTests
 {
     private static void SetCounters(GameHostFixture f, int level, int shown)
     {
-        f.Host.Store.SetInt(GameKeys.CURRENT_LEVEL, level);
-        f.Host.Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, shown);
-    }
-
-    /// <summary>A scene that is not the first after installation: the round waits for the play button.</summary>
-    private static GameScene LoadLaterScene(GameHostFixture f)
-    {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
-        GameScene game = f.LoadGame();
-        f.Frame();
-        return game;
+        f.Host.MakeCurrent();
+        StaticData.SetLevelCounters(level, shown);
     }
 
     [Theory]
@@ -30,7 +22,7 @@ public sealed class RoundFlowTests
     {
         using var f = new GameHostFixture();
         SetCounters(f, shown - 1, shown);
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
 
         game.Manager.StartGame();
         game.Player.OnWin!(true);
@@ -48,7 +40,7 @@ public sealed class RoundFlowTests
     {
         using var f = new GameHostFixture(randomSeed: seed);
         SetCounters(f, playedIndex, shown);
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
 
         game.Player.OnWin!(true);
 
@@ -88,7 +80,7 @@ public sealed class RoundFlowTests
     {
         using var f = new GameHostFixture();
         SetCounters(f, 4, 5);
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
 
         game.Manager.StartGame();
         game.Player.OnLose!(false);
@@ -111,7 +103,7 @@ public sealed class RoundFlowTests
     {
         using var f = new GameHostFixture();
         SetCounters(f, 2, 3);
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
 
         game.Manager.StartGame();
         game.Player.OnLose!(false);
@@ -134,7 +126,7 @@ public sealed class RoundFlowTests
     public void The_round_end_tells_the_listeners_activates_the_win_effect_and_a_second_later_swaps_the_gameplay_screen_for_the_popup(bool win)
     {
         using var f = new GameHostFixture();
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
         game.Gameplay.Show();
         game.Manager.StartGame();
         f.Run(0.5);
@@ -164,7 +156,7 @@ public sealed class RoundFlowTests
     public void The_popup_delay_is_one_second_of_game_time_so_slow_motion_stretches_it()
     {
         using var f = new GameHostFixture();
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
         game.Player.OnWin!(true);
         f.Host.Time.TimeScale = 0.25f;
 
@@ -179,7 +171,7 @@ public sealed class RoundFlowTests
     {
         using var f = new GameHostFixture();
         SetCounters(f, 12 - 1, 12);
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
         game.Player.OnWin!(true);
         Assert.Equal(13, StaticData.CurrentFakeLevel);
 
@@ -196,7 +188,7 @@ public sealed class RoundFlowTests
     {
         using var f = new GameHostFixture();
         SetCounters(f, 3, 4);
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
 
         game.Manager.Restart(true);
 
@@ -209,13 +201,13 @@ public sealed class RoundFlowTests
     {
         using var f = new GameHostFixture();
         SetCounters(f, 3, 4);
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
         game.Manager.StartGame();
 
         game.Manager.Restart(false);
         f.Frame();
-        Assert.Equal("Loading", f.Host.Scenes.ActiveScene.Name);
-        Assert.Equal("Game", Loading._sceneName.Value);
+        Assert.Equal(SceneNames.Loading, f.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.Game, Loading._sceneName.Value);
         GameScene next = f.FramesUntilGameLoaded();
 
         Assert.NotSame(game.Manager, next.Manager);
@@ -264,7 +256,7 @@ public sealed class RoundFlowTests
     public void A_listener_added_twice_is_told_once_and_removing_an_unknown_listener_does_nothing()
     {
         using var f = new GameHostFixture();
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
         game.Manager.AddGlobalListener(game.Listener);
         game.Manager.RemoveGlobalListener(new OtherListener());
 
@@ -277,7 +269,7 @@ public sealed class RoundFlowTests
     public void Listeners_are_told_in_the_order_they_registered()
     {
         using var f = new GameHostFixture();
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
         var order = new List<string>();
         game.Manager.AddGlobalListener(new OtherListener(order, "second"));
         game.Manager.AddGlobalListener(new OtherListener(order, "third"));
@@ -295,7 +287,7 @@ public sealed class RoundFlowTests
     public void StartGame_called_twice_tells_the_listeners_twice_and_sends_two_start_events()
     {
         using var f = new GameHostFixture();
-        GameScene game = LoadLaterScene(f);
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
 
         game.Manager.StartGame();
         game.Manager.StartGame();
@@ -309,7 +301,7 @@ public sealed class RoundFlowTests
     {
         using var f = new GameHostFixture();
         f.ExtraGameContent = game => game.Manager._player = null;
-        LoadLaterScene(f);
+        f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
 
         Assert.Contains(f.Host.Log.Entries, e => e.Level == Barrelhide.Engine.Diagnostics.LogLevel.Error && e.Message.Contains("no player"));
     }

@@ -7,6 +7,7 @@ using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Game.Tests.EndToEnd;
 
@@ -16,18 +17,18 @@ namespace Barrelhide.Game.Tests.EndToEnd;
 /// </summary>
 public sealed class RealGame : IDisposable
 {
-    public const double FrameTime = 1.0 / 60;
+    public const double FrameTime = ClockedHost.FrameSeconds;
 
-    private readonly bool _ownsDirectory;
+    private readonly TempFolder? _ownFolder;
+    private readonly ClockedHost _clocked;
 
     /// <param name="seedStore">writes to the store before the first scene loads, as an earlier session would have left it.</param>
     public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null)
     {
-        _ownsDirectory = dataDirectory is null;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-e2e-" + Guid.NewGuid().ToString("N"));
+        _ownFolder = dataDirectory is null ? new TempFolder("barrelhide-e2e-") : null;
+        DataDirectory = dataDirectory ?? _ownFolder!.Path;
         Directory.CreateDirectory(DataDirectory);
-        Clock = new ManualClock();
-        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = randomSeed });
+        _clocked = new ClockedHost(DataDirectory, randomSeed);
         Host.MakeCurrent();
         seedStore?.Invoke(Host.Store);
         GameBootstrap.Register(Host, options ?? new GameOptions());
@@ -36,9 +37,9 @@ public sealed class RealGame : IDisposable
 
     public string DataDirectory { get; }
 
-    public ManualClock Clock { get; }
+    public ManualClock Clock => _clocked.Clock;
 
-    public GameHost Host { get; }
+    public GameHost Host => _clocked.Host;
 
     public int Frames { get; private set; }
 
@@ -60,9 +61,7 @@ public sealed class RealGame : IDisposable
 
     public void Frame(double seconds = FrameTime)
     {
-        Host.MakeCurrent();
-        Clock.Advance(seconds);
-        Host.RunFrame();
+        _clocked.Frame(seconds);
         Frames++;
     }
 
@@ -117,16 +116,7 @@ public sealed class RealGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        if (_ownsDirectory)
-        {
-            try
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        _clocked.Dispose();
+        _ownFolder?.Dispose();
     }
 }

@@ -53,6 +53,6 @@ internal static class RoundDriver
         game.RunUntil(() => popup.SceneObject.ActiveSelf && popup._canvasGroup.BlocksRaycasts, 4, "the popup");
         game.Run(1.5);
         game.Tap(won ? ((WinPopup)popup).continueButton : ((LosePopup)popup).continueButton);
-        game.RunUntil(() => game.SceneName == "Loading", 1, "the loading screen");
+        game.RunUntil(() => game.SceneName == SceneNames.Loading, 1, "the loading screen");
     }
 }

@@ -106,24 +106,8 @@ public sealed class RoundLookTests
         Assert.True(barrel.LocalPosition.Length() < 0.01f, $"the carried barrel at {barrel.LocalPosition}");
     }
 
-    private static Transform Part(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name)
-        {
-            return root;
-        }
-
-        foreach (Transform child in root.Children)
-        {
-            Transform? found = FindIn(child, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        throw new InvalidOperationException($"no part {name} under {root.SceneObject.Name}");
-    }
+    private static Transform Part(Transform root, string name) =>
+        FindIn(root, name) ?? throw new InvalidOperationException($"no part {name} under {root.SceneObject.Name}");
 
     private static Transform? FindIn(Transform t, string name)
     {

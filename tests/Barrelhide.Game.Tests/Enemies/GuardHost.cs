@@ -1,37 +1,17 @@
 using System.Numerics;
-using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Physics;
+using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Scenes;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Game.Tests.Enemies;
 
 /// <summary>A bare headless host on a manual clock whose live scene the test fills directly, plus walls.</summary>
-public sealed class GuardHost : IDisposable
+public sealed class GuardHost : ClockedHost
 {
-    public GuardHost()
+    public GuardHost(SystemLanguage systemLanguage = SystemLanguage.English)
+        : base(systemLanguage: systemLanguage)
     {
-        Clock = new ManualClock();
-        Host = new GameHost(new HostOptions { Clock = Clock, RandomSeed = 1 });
-    }
-
-    public ManualClock Clock { get; }
-
-    public GameHost Host { get; }
-
-    public void Frame(double seconds = 1.0 / 60)
-    {
-        Host.MakeCurrent();
-        Clock.Advance(seconds);
-        Host.RunFrame();
-    }
-
-    public void Run(double seconds, double frame = 1.0 / 60)
-    {
-        int frames = (int)Math.Round(seconds / frame);
-        for (int i = 0; i < frames; i++)
-        {
-            Frame(frame);
-        }
     }
 
     /// <summary>A static box collider of full size <paramref name="size"/> centred at <paramref name="centre"/>.</summary>
@@ -43,6 +23,4 @@ public sealed class GuardHost : IDisposable
         wall.AddComponent<BoxCollider>().Size = size;
         return wall;
     }
-
-    public void Dispose() => Host.Dispose();
 }

@@ -1,26 +1,21 @@
 using Barrelhide.Engine.Diagnostics;
-using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Resources;
 using Barrelhide.Engine.Scenes;
+using Barrelhide.Testing;
 using DTools;
 
 namespace Barrelhide.Game.Tests.Localization;
 
 /// <summary>A headless host on a manual clock with helpers to feed documents and read the log.</summary>
-internal sealed class LocalizationHost : IDisposable
+internal sealed class LocalizationHost : ClockedHost
 {
     public const string DocumentName = "TestTexts";
 
     public LocalizationHost(SystemLanguage systemLanguage = SystemLanguage.English)
+        : base(systemLanguage: systemLanguage)
     {
-        Clock = new ManualClock();
-        Host = new GameHost(new HostOptions { Clock = Clock, SystemLanguage = systemLanguage, RandomSeed = 1 });
     }
-
-    public ManualClock Clock { get; }
-
-    public GameHost Host { get; }
 
     public ResourceCatalog Resources => ResourceCatalog.For(Host);
 
@@ -47,14 +42,6 @@ internal sealed class LocalizationHost : IDisposable
 
         return source;
     }
-
-    public void Frame(double seconds = 1.0 / 60)
-    {
-        Clock.Advance(seconds);
-        Host.RunFrame();
-    }
-
-    public void Dispose() => Host.Dispose();
 
     private IEnumerable<string> Messages(LogLevel level) =>
         Host.Log.Entries.Where(e => e.Level == level).Select(e => e.Message).ToList();

@@ -1,6 +1,7 @@
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
+using Barrelhide.Game.Core;
 using DTools;
 
 namespace Barrelhide.Game.Tests.Localization;
@@ -76,10 +77,10 @@ public sealed class LocalizationManagerTests
     {
         using var h = new LocalizationHost();
         h.Resources.RegisterText("Localization", Texts);
-        h.Host.Scenes.Register(new SceneDefinition("Game", _ => Array.Empty<float>()));
+        h.Host.Scenes.Register(new SceneDefinition(SceneNames.Game, _ => Array.Empty<float>()));
         DLocalizationManager first = DLocalizationManager.Instance;
 
-        h.Host.Scenes.LoadImmediately("Game");
+        h.Host.Scenes.LoadImmediately(SceneNames.Game);
         DLocalizationManager second = DLocalizationManager.Instance;
 
         Assert.True(first.IsDestroyed);

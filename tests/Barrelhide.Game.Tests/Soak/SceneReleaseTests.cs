@@ -27,7 +27,7 @@ public sealed class SceneReleaseTests
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        Assert.Equal("Loading", game.SceneName);
+        Assert.Equal(SceneNames.Loading, game.SceneName);
         Assert.All(left, scene => Assert.False(scene.IsAlive, $"{scene.Target} of the old scene is still reachable"));
     }
 

@@ -10,19 +10,11 @@ public sealed class KeyboardShortcutTests
 {
     private const double Fade = 0.25;
 
-    private static GameScene AtMainMenu(GameHostFixture f)
-    {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
-        GameScene game = f.LoadGame();
-        f.Run(Fade);
-        return game;
-    }
-
     [Fact]
     public void Enter_on_the_main_menu_starts_the_round_with_a_click()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
 
         Press(f, KeyboardKey.Enter);
         f.Run(Fade);
@@ -36,7 +28,7 @@ public sealed class KeyboardShortcutTests
     public void Escape_pauses_during_a_round_and_a_second_escape_continues()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         Press(f, KeyboardKey.Enter);
         f.Run(Fade);
 
@@ -55,7 +47,7 @@ public sealed class KeyboardShortcutTests
     public void Escape_on_the_main_menu_does_not_pause()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
 
         Press(f, KeyboardKey.Escape);
         f.Run(Fade);
@@ -68,7 +60,7 @@ public sealed class KeyboardShortcutTests
     public void Enter_on_the_pause_popup_continues()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         Press(f, KeyboardKey.Enter);
         f.Run(Fade);
         Tap(f, MenuButtonTests.PauseButtonOf(game));
@@ -85,7 +77,7 @@ public sealed class KeyboardShortcutTests
     public void Enter_on_the_lose_popup_plays_the_level_again()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         Press(f, KeyboardKey.Enter);
         game.Player.OnLose!(false);
         f.Run(1.0 + Fade);

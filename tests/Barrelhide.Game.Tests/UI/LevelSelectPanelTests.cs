@@ -8,14 +8,6 @@ namespace Barrelhide.Game.Tests.UI;
 /// <summary>The level-select panel exists only in developer mode and jumps to the chosen level.</summary>
 public sealed class LevelSelectPanelTests
 {
-    private static GameScene AtMainMenu(GameHostFixture f)
-    {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
-        GameScene game = f.LoadGame();
-        f.Run(0.25);
-        return game;
-    }
-
     private static Button Forward(Test panel) => panel.dropdown.SceneObject.Transform.Find("Forward")!.SceneObject.GetComponent<Button>()!;
 
     [Theory]
@@ -24,7 +16,7 @@ public sealed class LevelSelectPanelTests
     public void The_panel_is_there_only_in_developer_mode(bool developerMode)
     {
         using var f = new GameHostFixture { DeveloperMode = developerMode };
-        AtMainMenu(f);
+        f.LoadGameAtMainMenu();
 
         Assert.Equal(developerMode ? 1 : 0, f.Host.Scenes.FindObjectsOfType<Test>(includeInactive: true).Count);
     }
@@ -33,7 +25,7 @@ public sealed class LevelSelectPanelTests
     public void Stepping_on_past_the_last_level_comes_back_to_the_first()
     {
         using var f = new GameHostFixture { DeveloperMode = true };
-        AtMainMenu(f);
+        f.LoadGameAtMainMenu();
         Test panel = f.Host.Scenes.FindObjectOfType<Test>()!;
 
         for (int i = 0; i < 12; i++)
@@ -48,7 +40,7 @@ public sealed class LevelSelectPanelTests
     public void Starting_the_third_option_loads_level_index_2_shown_as_3()
     {
         using var f = new GameHostFixture { DeveloperMode = true };
-        AtMainMenu(f);
+        f.LoadGameAtMainMenu();
         Test panel = f.Host.Scenes.FindObjectOfType<Test>()!;
         Assert.Equal(Enumerable.Range(1, 12).Select(n => $"Level_{n}"), panel.dropdown.Options);
 

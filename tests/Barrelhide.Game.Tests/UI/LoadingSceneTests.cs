@@ -35,7 +35,7 @@ public sealed class LoadingSceneTests
         Assert.Equal(LoadingScene.Name, f.Host.Scenes.ActiveScene.Name);
 
         f.Run(loading._firstLoadTime / 2f + 0.1f);
-        Assert.Equal("Game", f.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.Game, f.Host.Scenes.ActiveScene.Name);
         Assert.True(loading.IsDestroyed);
         Assert.Equal(1, f.GameLoads);
     }

@@ -10,17 +10,9 @@ public sealed class MenuButtonTests
     private const double Fade = 0.25;
 
     /// <summary>A scene after the first one: the main menu is shown and waits for play.</summary>
-    private static GameScene AtMainMenu(GameHostFixture f)
-    {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
-        GameScene game = f.LoadGame();
-        f.Run(Fade);
-        return game;
-    }
-
     private static GameScene InRound(GameHostFixture f)
     {
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         Tap(f, game.MainMenu._playButton);
         f.Run(Fade);
         return game;
@@ -41,7 +33,7 @@ public sealed class MenuButtonTests
     public void Play_swaps_the_menu_for_the_gameplay_screen_and_starts_the_round()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         Assert.True(GameScene.IsShowing(game.MainMenu));
         Assert.False(GameScene.IsShowing(game.Gameplay));
         Assert.Empty(game.Listener.Calls);
@@ -59,7 +51,7 @@ public sealed class MenuButtonTests
     public void A_tap_while_the_menu_is_still_fading_in_does_nothing()
     {
         using var f = new GameHostFixture();
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
+        StaticData.FirstLoad = false;
         GameScene game = f.LoadGame();
         f.Frame();
 
@@ -74,7 +66,7 @@ public sealed class MenuButtonTests
     public void A_button_tap_plays_the_click_sound()
     {
         using var f = new GameHostFixture();
-        GameScene game = AtMainMenu(f);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         int before = f.Host.Sound.Played.Count(p => p.Clip.Name == "click");
 
         Tap(f, game.MainMenu._playButton);
@@ -116,8 +108,7 @@ public sealed class MenuButtonTests
     public void Restart_and_exit_reload_the_same_level_through_the_loading_scene_with_time_running(string buttonName)
     {
         using var f = new GameHostFixture();
-        f.Host.Store.SetInt(GameKeys.CURRENT_LEVEL, 3);
-        f.Host.Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 4);
+        StaticData.SetLevelCounters(3, 4);
         GameScene game = Paused(f);
         int loadings = f.LoadingLoads;
         Engine.UI.Button button = buttonName == "RestartButton" ? game.Pause._restartButton : game.Pause._exitButton;

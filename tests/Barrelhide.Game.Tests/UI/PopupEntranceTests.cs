@@ -1,6 +1,7 @@
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
+using Barrelhide.Testing;
 using static Barrelhide.Game.Tests.GameHostFixture;
 
 namespace Barrelhide.Game.Tests.UI;
@@ -10,9 +11,7 @@ public sealed class PopupEntranceTests
 {
     private static (GuiScreen Popup, RectTransform Title, RectTransform Icon, CanvasGroup Buttons) EndRound(GameHostFixture f, bool win)
     {
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
-        GameScene game = f.LoadGame();
-        f.Frame();
+        GameScene game = f.LoadGameAtMainMenu(ClockedHost.FrameSeconds);
         game.Manager.StartGame();
         if (win)
         {

@@ -12,9 +12,7 @@ public sealed class SoundToggleTests
     {
         f.Host.MakeCurrent();
         StaticData.Init();
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
-        GameScene game = f.LoadGame();
-        f.Run(0.25);
+        GameScene game = f.LoadGameAtMainMenu();
         return game.MainMenu.SceneObject.GetComponentsInChildren<SoundToggle>(includeInactive: true).Single();
     }
 

@@ -30,9 +30,7 @@ public sealed class TouchBlockingTests
     public void The_stick_moves_only_while_no_screen_covers_it(string shown)
     {
         using var f = new GameHostFixture();
-        f.Host.Store.SetInt(GameKeys.FIRST_LOAD, 0);
-        GameScene game = f.LoadGame();
-        f.Run(Fade);
+        GameScene game = f.LoadGameAtMainMenu(Fade);
         if (shown != "menu")
         {
             Pointer.Tap(f, game.MainMenu._playButton);

@@ -2,6 +2,7 @@ using Barrelhide.Engine.Animation;
 using Barrelhide.Engine.Navigation;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Characters;
+using Barrelhide.Game.Content.World;
 
 namespace Barrelhide.Game.Content.Characters;
 
@@ -38,11 +39,7 @@ public static partial class PlayerTemplates
             var stave = new SceneObject("Stave" + i, broken.Transform);
             stave.Transform.LocalPosition = outward * 0.58f;
             stave.Transform.LocalRotation = Rotations.AngleAxis(angle, Vector3.UnitY);
-            ShapeRenderer shape = stave.AddComponent<ShapeRenderer>();
-            shape.Kind = ShapeKind.Box;
-            shape.Size = new Vector3(0.42f, 1.7f, 0.08f);
-            shape.Offset = new Vector3(0f, 0.85f, 0f);
-            shape.Colour = BarrelColour;
+            ShapeParts.Draw(stave, ShapeKind.Box, new Vector3(0.42f, 1.7f, 0.08f), BarrelColour, offset: new Vector3(0f, 0.85f, 0f));
         }
 
         Animator brokenAnimator = broken.AddComponent<Animator>();

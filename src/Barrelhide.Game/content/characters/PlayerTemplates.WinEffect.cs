@@ -1,6 +1,7 @@
 using Barrelhide.Engine.Animation;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Cameras;
+using Barrelhide.Game.Content.World;
 
 namespace Barrelhide.Game.Content.Characters;
 
@@ -23,17 +24,14 @@ public static partial class PlayerTemplates
         {
             var piece = new SceneObject("Confetti" + i, root.Transform);
             piece.Transform.LocalPosition = new Vector3((Spread(i, 0.618034f) - 0.5f) * 6f, ConfettiTop, 6.5f + (Spread(i, 0.7548777f) * 6f));
-            ShapeRenderer shape = piece.AddComponent<ShapeRenderer>();
-            shape.Kind = ShapeKind.Box;
-            shape.Size = new Vector3(0.26f, 0.03f, 0.38f);
-            shape.Unlit = true;
-            shape.Colour = (i % 4) switch
+            Vector4 colour = (i % 4) switch
             {
                 0 => new Vector4(0.95f, 0.3f, 0.35f, 1f),
                 1 => new Vector4(0.3f, 0.85f, 0.45f, 1f),
                 2 => new Vector4(0.35f, 0.6f, 1f, 1f),
                 _ => CoinColour,
             };
+            ShapeParts.Draw(piece, ShapeKind.Box, new Vector3(0.26f, 0.03f, 0.38f), colour, unlit: true);
         }
 
         root.AddComponent<Animator>().Controller = WinEffectController;

@@ -5,6 +5,7 @@ using Barrelhide.Engine.Cameras;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Characters;
+using Barrelhide.Game.Content.World;
 
 namespace Barrelhide.Game.Content.Characters;
 
@@ -79,14 +80,6 @@ public static partial class PlayerTemplates
         AddPart(model.Transform, "LegR", new Vector3(0.14f, 0.72f, 0f), ShapeKind.Capsule, new Vector3(0.2f, 0.74f, 0.2f), new Vector3(0f, -0.36f, 0f), TrouserColour);
     }
 
-    private static void AddPart(Transform parent, string name, Vector3 position, ShapeKind kind, Vector3 size, Vector3 offset, Vector4 colour)
-    {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = position;
-        ShapeRenderer shape = part.AddComponent<ShapeRenderer>();
-        shape.Kind = kind;
-        shape.Size = size;
-        shape.Offset = offset;
-        shape.Colour = colour;
-    }
+    private static void AddPart(Transform parent, string name, Vector3 position, ShapeKind kind, Vector3 size, Vector3 offset, Vector4 colour) =>
+        ShapeParts.Add(parent, name, position, kind, size, colour, offset);
 }

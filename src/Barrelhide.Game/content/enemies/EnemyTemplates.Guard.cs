@@ -5,6 +5,7 @@ using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Enemies;
+using Barrelhide.Game.Content.World;
 
 namespace Barrelhide.Game.Content.Enemies;
 
@@ -187,14 +188,6 @@ public static partial class EnemyTemplates
         return part.Transform;
     }
 
-    private static void Shape(Transform on, ShapeKind kind, Vector3 size, Vector3 offset, Vector4 colour, bool unlit = false, Quaternion? rotation = null)
-    {
-        ShapeRenderer renderer = on.SceneObject.AddComponent<ShapeRenderer>();
-        renderer.Kind = kind;
-        renderer.Size = size;
-        renderer.Offset = offset;
-        renderer.Colour = colour;
-        renderer.Unlit = unlit;
-        renderer.Rotation = rotation ?? Quaternion.Identity;
-    }
+    private static void Shape(Transform on, ShapeKind kind, Vector3 size, Vector3 offset, Vector4 colour, bool unlit = false, Quaternion? rotation = null) =>
+        ShapeParts.Draw(on.SceneObject, kind, size, colour, offset, unlit, rotation);
 }

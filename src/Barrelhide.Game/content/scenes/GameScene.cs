@@ -18,7 +18,7 @@ namespace Barrelhide.Game.Content.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
 
     // Parsed once per process: level files are packaged and do not change while the game runs.
     private static readonly HostStatic<LevelCatalogResult?> s_catalog = new(() => null);

@@ -11,7 +11,7 @@ namespace Barrelhide.Game.Content.Scenes;
 /// </summary>
 public static class LoadingScene
 {
-    public const string Name = "Loading";
+    public const string Name = SceneNames.Loading;
 
     /// <summary>The icon rides from this local x to the loading screen's end x, across the bar.</summary>
     internal const float IconStartX = -323f;

@@ -35,23 +35,29 @@ public static partial class ScreenTemplates
     private static WinPopup BuildWinPopup(Transform canvas, GameSounds sounds)
     {
         WinPopup popup = Screen<WinPopup>("WinPopup", canvas, sounds.WinAppear);
-        Transform t = popup.SceneObject.Transform;
-        Dim(t);
-        popup._titleTransform = BuildTitle(t, "level_complete", Palette.Gold, Palette.Ink);
-        popup._iconTransform = BuildIcon(t, "★", Palette.Gold);
-        popup._buttonCanvasGroup = BuildButtonGroup(t, "next", Palette.Go, out popup.continueButton);
+        (popup._titleTransform, popup._iconTransform, popup._buttonCanvasGroup, popup.continueButton) =
+            BuildEntrance(popup, "level_complete", Palette.Gold, Palette.Ink, "★", "next", Palette.Go);
         return popup;
     }
 
     private static LosePopup BuildLosePopup(Transform canvas, GameSounds sounds)
     {
         LosePopup popup = Screen<LosePopup>("LosePopup", canvas, sounds.LoseAppear);
+        (popup._titleTransform, popup._iconTransform, popup._buttonCanvasGroup, popup.continueButton) =
+            BuildEntrance(popup, "level_failed", Palette.Stop, Palette.White, "✖", "retry", Palette.Calm);
+        return popup;
+    }
+
+    /// <summary>What the win and lose popups are made of: a dimmed screen, the title and icon in the colour of the outcome, the continue button.</summary>
+    private static (RectTransform Title, RectTransform Icon, CanvasGroup Buttons, Button Continue) BuildEntrance(
+        GuiScreen popup, string titleKey, Vector4 colour, Vector4 titleTextColour, string glyph, string buttonKey, Vector4 buttonColour)
+    {
         Transform t = popup.SceneObject.Transform;
         Dim(t);
-        popup._titleTransform = BuildTitle(t, "level_failed", Palette.Stop, Palette.White);
-        popup._iconTransform = BuildIcon(t, "✖", Palette.Stop);
-        popup._buttonCanvasGroup = BuildButtonGroup(t, "retry", Palette.Calm, out popup.continueButton);
-        return popup;
+        RectTransform title = BuildTitle(t, titleKey, colour, titleTextColour);
+        RectTransform icon = BuildIcon(t, glyph, colour);
+        CanvasGroup buttons = BuildButtonGroup(t, buttonKey, buttonColour, out Button continueButton);
+        return (title, icon, buttons, continueButton);
     }
 
     private static RectTransform BuildTitle(Transform parent, string key, Vector4 colour, Vector4 textColour)

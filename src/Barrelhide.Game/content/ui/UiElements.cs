@@ -52,20 +52,17 @@ internal static class UiElements
         return label;
     }
 
-    public static Label PlainLabel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 colour, bool bold = false)
-    {
-        RectTransform rect = Element(name, parent, anchor, position, size);
-        Label label = rect.SceneObject.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Colour = colour;
-        label.Bold = bold;
-        return label;
-    }
+    public static Label PlainLabel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 colour, bool bold = false) =>
+        TextElement<Label>(name, parent, anchor, position, size, fontSize, colour, bold);
 
-    public static RichLabel RichText(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 colour, bool bold = false)
+    public static RichLabel RichText(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 colour, bool bold = false) =>
+        TextElement<RichLabel>(name, parent, anchor, position, size, fontSize, colour, bold);
+
+    private static T TextElement<T>(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 colour, bool bold)
+        where T : Label, new()
     {
         RectTransform rect = Element(name, parent, anchor, position, size);
-        RichLabel label = rect.SceneObject.AddComponent<RichLabel>();
+        T label = rect.SceneObject.AddComponent<T>();
         label.FontSize = fontSize;
         label.Colour = colour;
         label.Bold = bold;

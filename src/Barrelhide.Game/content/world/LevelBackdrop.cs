@@ -73,15 +73,8 @@ public static class LevelBackdrop
         AddShape(tree.Transform, "Crown", new Vector3(0f, 1.8f * scale, 0f), ShapeKind.Sphere, new Vector3(1.9f, 2f, 1.9f) * scale, crown);
     }
 
-    private static void AddShape(Transform parent, string name, Vector3 localPosition, ShapeKind kind, Vector3 size, Vector4 colour)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        ShapeRenderer shape = o.AddComponent<ShapeRenderer>();
-        shape.Kind = kind;
-        shape.Size = size;
-        shape.Colour = colour;
-    }
+    private static void AddShape(Transform parent, string name, Vector3 localPosition, ShapeKind kind, Vector3 size, Vector4 colour) =>
+        ShapeParts.Add(parent, name, localPosition, kind, size, colour);
 
     private static float Jitter(float a, float b) => (Noise(a, b) - 0.5f) * 1.6f;
 

@@ -112,11 +112,7 @@ public static class LevelBuilder
             o.AddComponent<BoxCollider>().Size = size;
         }
 
-        ShapeRenderer shape = o.AddComponent<ShapeRenderer>();
-        shape.Kind = kind;
-        shape.Size = size;
-        shape.Colour = colour;
-        return shape;
+        return ShapeParts.Draw(o, kind, size, colour);
     }
 
     private static void AddGrass(Transform parent, GrassData grass)
@@ -126,10 +122,7 @@ public static class LevelBuilder
         BoxCollider volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(grass.Size.X, GrassHeight * 2f, grass.Size.Z);
-        ShapeRenderer shape = o.AddComponent<ShapeRenderer>();
-        shape.Kind = ShapeKind.Box;
-        shape.Size = new Vector3(grass.Size.X, GrassHeight, grass.Size.Z);
-        shape.Colour = GrassColour;
+        ShapeParts.Draw(o, ShapeKind.Box, new Vector3(grass.Size.X, GrassHeight, grass.Size.Z), GrassColour);
         o.AddComponent<Grass>();
     }
 
@@ -142,13 +135,8 @@ public static class LevelBuilder
         volume.Radius = CoinRadius;
 
         var model = new SceneObject("CoinModel", o.Transform);
-        ShapeRenderer shape = model.AddComponent<ShapeRenderer>();
-        shape.Kind = ShapeKind.Cylinder;
-        shape.Size = new Vector3(0.6f, 0.08f, 0.6f);
-
         // Stood on its edge, facing along z.
-        shape.Rotation = Rotations.AngleAxis(90f, Vector3.UnitX);
-        shape.Colour = CoinColour;
+        ShapeParts.Draw(model, ShapeKind.Cylinder, new Vector3(0.6f, 0.08f, 0.6f), CoinColour, rotation: Rotations.AngleAxis(90f, Vector3.UnitX));
 
         Animator animator = o.AddComponent<Animator>();
         animator.Controller = PlayerTemplates.CoinController;
@@ -167,11 +155,7 @@ public static class LevelBuilder
 
         var pad = new SceneObject("FinishPad", o.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, (-FinishSize.Y * 0.5f) + 0.03f, 0f);
-        ShapeRenderer shape = pad.AddComponent<ShapeRenderer>();
-        shape.Kind = ShapeKind.Cylinder;
-        shape.Size = new Vector3(FinishSize.X, 0.06f, FinishSize.Z);
-        shape.Colour = FinishColour;
-        shape.Unlit = true;
+        ShapeParts.Draw(pad, ShapeKind.Cylinder, new Vector3(FinishSize.X, 0.06f, FinishSize.Z), FinishColour, unlit: true);
         AddFinishGate(o.Transform, -FinishSize.Y * 0.5f);
         o.AddComponent<Finish>();
         return o;
@@ -207,14 +191,6 @@ public static class LevelBuilder
         AddShape(finish, "FlagPole", new Vector3(-halfSpan, ground + GateHeight + 0.2f, back), ShapeKind.Cylinder, new Vector3(0.06f, 0.5f, 0.06f), GatePostColour);
     }
 
-    private static void AddShape(Transform parent, string name, Vector3 localPosition, ShapeKind kind, Vector3 size, Vector4 colour, bool unlit = false)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        ShapeRenderer shape = o.AddComponent<ShapeRenderer>();
-        shape.Kind = kind;
-        shape.Size = size;
-        shape.Colour = colour;
-        shape.Unlit = unlit;
-    }
+    private static void AddShape(Transform parent, string name, Vector3 localPosition, ShapeKind kind, Vector3 size, Vector4 colour, bool unlit = false) =>
+        ShapeParts.Add(parent, name, localPosition, kind, size, colour, unlit: unlit);
 }
