@@ -121,19 +121,23 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
 
-        _host = new GameHost(new HostOptions
-        {
-            Clock = _clock ?? new StopwatchClock(),
-            DataDirectory = _options.DataDirectory,
-            SystemLanguage = language,
-        });
-        _host.Log.Written += entry =>
+        // The printer is attached before the host is built: the store reports a damaged save while it loads.
+        var log = new Engine.Diagnostics.Log();
+        log.Written += entry =>
         {
             if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
             {
                 _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
             }
         };
+        _host = new GameHost(new HostOptions
+        {
+            Clock = _clock ?? new StopwatchClock(),
+            DataDirectory = _options.DataDirectory,
+            SystemLanguage = language,
+            Log = log,
+            FailOnComponentFault = false,
+        });
         UpdateScreen();
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device);
@@ -157,7 +161,7 @@ public sealed class DesktopApp : IDisposable
         try
         {
             var clock = new ManualClock();
-            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = null, SystemLanguage = language });
+            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = null, SystemLanguage = language, FailOnComponentFault = false });
             _content.Register(host, _options);
             host.Scenes.Load(_content.FirstScene);
             for (int i = 0; i < 3; i++)
