@@ -5,10 +5,11 @@ namespace Barrelhide.Engine.Tests;
 /// <summary>A headless host on a manual clock; <see cref="Run"/> plays frames of a fixed length.</summary>
 public sealed class HostFixture : IDisposable
 {
-    public HostFixture(string? dataDirectory = null)
+    /// <param name="failOnComponentFault">false for a test that makes a component fail on purpose.</param>
+    public HostFixture(string? dataDirectory = null, bool failOnComponentFault = true)
     {
         Clock = new ManualClock();
-        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = dataDirectory, RandomSeed = 1 });
+        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = dataDirectory, RandomSeed = 1, FailOnComponentFault = failOnComponentFault });
     }
 
     public ManualClock Clock { get; }
