@@ -54,12 +54,13 @@ public static partial class ScreenTemplates
     }
 
     /// <summary>A dark pill between the title and the play button, shown only when the saved progress is in trouble.</summary>
-    private static ProgressNotice BuildProgressNotice(Transform parent, Vector2 anchor)
+    private static ProgressNotice BuildProgressNotice(Transform parent, Vector2 anchor, float showSeconds = 0f)
     {
         RectTransform badge = Element("ProgressNotice", parent, anchor, Vector2.Zero, new Vector2(900f, 90f));
         badge.AddImage(Palette.InkSoft, cornerRadius: 45f).RaycastTarget = false;
         ProgressNotice notice = parent.SceneObject.AddComponent<ProgressNotice>();
         notice._badge = badge.SceneObject;
+        notice._showSeconds = showSeconds;
         notice._label = PlainLabel("Text", badge.Transform, Centre, Vector2.Zero, new Vector2(860f, 80f), 40f, Palette.White);
         badge.SceneObject.SetActive(false);
         return notice;

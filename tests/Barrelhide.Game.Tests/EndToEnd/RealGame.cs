@@ -21,13 +21,15 @@ public sealed class RealGame : IDisposable
     private readonly bool _ownsDirectory;
 
     /// <param name="seedStore">writes to the store before the first scene loads, as an earlier session would have left it.</param>
-    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null)
+    /// <param name="failOnComponentFault">false for a test that makes a component fail on purpose.</param>
+    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null,
+        bool failOnComponentFault = true)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Clock = new ManualClock();
-        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = randomSeed });
+        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = randomSeed, FailOnComponentFault = failOnComponentFault });
         Host.MakeCurrent();
         seedStore?.Invoke(Host.Store);
         GameBootstrap.Register(Host, options ?? new GameOptions());
