@@ -2,6 +2,7 @@ using System.Numerics;
 using Barrelhide.Desktop.Audio;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Input;
+using Barrelhide.Desktop.Logging;
 using Barrelhide.Desktop.Rendering;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
@@ -28,6 +29,7 @@ public sealed class DesktopApp : IDisposable
     private RaylibInput? _input;
     private bool _windowOpen;
     private Task? _warmUp;
+    private Engine.Diagnostics.Log? _log;
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
     /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
@@ -100,8 +102,19 @@ public sealed class DesktopApp : IDisposable
             _warmUp = Task.Run(() => WarmUp(language));
         }
 
-        // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The printer is attached before anything can report: raylib while the window opens, the store while
+        // the host is built (a damaged save).
+        _log = new Engine.Diagnostics.Log();
+        _log.Written += entry =>
+        {
+            if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
+            {
+                _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {Sentence.End(entry.Message)}");
+            }
+        };
+
+        // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like), in our log.
+        RaylibLog.Attach(_log);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fullscreen)
         {
@@ -121,21 +134,12 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
 
-        // The printer is attached before the host is built: the store reports a damaged save while it loads.
-        var log = new Engine.Diagnostics.Log();
-        log.Written += entry =>
-        {
-            if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
-            {
-                _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
-            }
-        };
         _host = new GameHost(new HostOptions
         {
             Clock = _clock ?? new StopwatchClock(),
             DataDirectory = _options.DataDirectory,
             SystemLanguage = language,
-            Log = log,
+            Log = _log,
             FailOnComponentFault = false,
         });
         UpdateScreen();
@@ -241,6 +245,11 @@ public sealed class DesktopApp : IDisposable
         {
             Raylib.CloseWindow();
             _windowOpen = false;
+        }
+
+        if (_log is not null)
+        {
+            RaylibLog.Detach(_log);
         }
     }
 
