@@ -237,6 +237,7 @@ public sealed class DesktopApp : IDisposable
     {
         // A window closed at once must not leave the warm-up running past the app.
         _warmUp?.Wait();
+        _input?.Dispose();
         _sound?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();
