@@ -10,8 +10,13 @@ namespace Barrelhide.Desktop.Input;
 /// </summary>
 public sealed class RaylibDevice : IInputDevice, IDisposable
 {
+    // Samples of disagreement with raylib's state, with no event between, before raylib's state is taken.
+    private const int SettleAfterSamples = 3;
+
     private X11ButtonEvents? _buttons;
     private bool _buttonsOpened;
+    private bool _eventDown;
+    private int _disagreeingSamples;
 
     public InputSample Sample()
     {
@@ -28,16 +33,17 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
             // Once the window is open: the events are only wanted from then on.
             _buttonsOpened = true;
             _buttons = X11ButtonEvents.TryOpen();
+            _eventDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
 
-        (int presses, int releases) = _buttons?.Drain() ?? (0, 0);
+        bool buttonDown = ButtonState(out int presses, out int releases);
         return new InputSample(
             new KeyboardState(
                 Left: Raylib.IsKeyDown(RaylibKey.A) || Raylib.IsKeyDown(RaylibKey.Left),
                 Right: Raylib.IsKeyDown(RaylibKey.D) || Raylib.IsKeyDown(RaylibKey.Right),
                 Up: Raylib.IsKeyDown(RaylibKey.W) || Raylib.IsKeyDown(RaylibKey.Up),
                 Down: Raylib.IsKeyDown(RaylibKey.S) || Raylib.IsKeyDown(RaylibKey.Down)),
-            ButtonDown: Raylib.IsMouseButtonDown(MouseButton.Left),
+            ButtonDown: buttonDown,
             PointerPosition: Raylib.GetMousePosition(),
             PointerInside: Raylib.IsCursorOnScreen(),
             Focused: Raylib.IsWindowFocused(),
@@ -46,6 +52,40 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
             FullscreenPressed: fullscreen || Raylib.IsKeyPressed(RaylibKey.F11),
             ButtonPresses: presses,
             ButtonReleases: releases);
+    }
+
+    /// <summary>
+    /// The button's state and its transitions since the last sample. With the X server's events the state is the
+    /// one they end in, so the two always agree: raylib's state lags them by up to a frame (it reads its events
+    /// at the end of the frame, these are read at the start). raylib's state settles it only when the two have
+    /// disagreed for a while with no event between (an event lost, or a press held before the window opened).
+    /// </summary>
+    private bool ButtonState(out int presses, out int releases)
+    {
+        bool raylibDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (_buttons is null)
+        {
+            presses = releases = 0;
+            return raylibDown;
+        }
+
+        (presses, releases, bool? last) = _buttons.Drain();
+        if (last is bool down)
+        {
+            _eventDown = down;
+            _disagreeingSamples = 0;
+        }
+        else if (raylibDown != _eventDown && ++_disagreeingSamples > SettleAfterSamples)
+        {
+            _eventDown = raylibDown;
+            _disagreeingSamples = 0;
+        }
+        else if (raylibDown == _eventDown)
+        {
+            _disagreeingSamples = 0;
+        }
+
+        return _eventDown;
     }
 
     public void Dispose()

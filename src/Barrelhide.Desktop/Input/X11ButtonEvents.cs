@@ -41,8 +41,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
                 return null;
             }
 
-            int major = 2, minor = 0;
-            if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0)
+            // 2.1 or later: raw events then come also while another client (our own window's press) holds a grab.
+            int major = 2, minor = 2;
+            if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
             {
                 XCloseDisplay(display);
                 return null;
@@ -64,13 +65,14 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         }
     }
 
-    /// <summary>The left button's presses and releases reported since the last call.</summary>
-    public (int Presses, int Releases) Drain()
+    /// <summary>The left button's presses and releases reported since the last call, and whether the last of them left it down (null when there was none).</summary>
+    public (int Presses, int Releases, bool? LastDown) Drain()
     {
         int presses = 0, releases = 0;
+        bool? lastDown = null;
         if (_display == IntPtr.Zero)
         {
-            return (0, 0);
+            return (0, 0, null);
         }
 
         XEvent e;
@@ -91,10 +93,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
                     if (cookie->EventType == RawButtonPress)
                     {
                         presses++;
+                        lastDown = true;
                     }
                     else if (cookie->EventType == RawButtonRelease)
                     {
                         releases++;
+                        lastDown = false;
                     }
                 }
             }
@@ -104,7 +108,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             }
         }
 
-        return (presses, releases);
+        return (presses, releases, lastDown);
     }
 
     public void Dispose()
