@@ -1,4 +1,3 @@
-using System.Text;
 using Barrelhide.Engine.Diagnostics;
 
 namespace Barrelhide.Engine.Scenes;
@@ -75,6 +74,6 @@ public sealed class ComponentFaults
         }
 
         names.Reverse();
-        return new StringBuilder().AppendJoin('/', names).ToString();
+        return string.Join('/', names);
     }
 }
