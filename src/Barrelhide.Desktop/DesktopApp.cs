@@ -2,6 +2,7 @@ using System.Numerics;
 using Barrelhide.Desktop.Audio;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Input;
+using Barrelhide.Desktop.Logging;
 using Barrelhide.Desktop.Rendering;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
@@ -29,6 +30,7 @@ public sealed class DesktopApp : IDisposable
     private WindowVisibility? _visibility;
     private bool _windowOpen;
     private Task? _warmUp;
+    private Engine.Diagnostics.Log? _log;
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
     /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
@@ -101,8 +103,19 @@ public sealed class DesktopApp : IDisposable
             _warmUp = Task.Run(() => WarmUp(language));
         }
 
-        // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The printer is attached before anything can report: raylib while the window opens, the store while
+        // the host is built (a damaged save).
+        _log = new Engine.Diagnostics.Log();
+        _log.Written += entry =>
+        {
+            if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
+            {
+                _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {Sentence.End(entry.Message)}");
+            }
+        };
+
+        // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like), in our log.
+        RaylibLog.Attach(_log);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fullscreen)
         {
@@ -127,14 +140,9 @@ public sealed class DesktopApp : IDisposable
             Clock = _clock ?? new StopwatchClock(),
             DataDirectory = _options.DataDirectory,
             SystemLanguage = language,
+            Log = _log,
+            FailOnComponentFault = false,
         });
-        _host.Log.Written += entry =>
-        {
-            if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
-            {
-                _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
-            }
-        };
         UpdateScreen();
         _visibility = new WindowVisibility(_host.Platform);
         EventSystem events = _host.Systems.Get<EventSystem>();
@@ -159,7 +167,7 @@ public sealed class DesktopApp : IDisposable
         try
         {
             var clock = new ManualClock();
-            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = null, SystemLanguage = language });
+            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = null, SystemLanguage = language, FailOnComponentFault = false });
             _content.Register(host, _options);
             host.Scenes.Load(_content.FirstScene);
             for (int i = 0; i < 3; i++)
@@ -232,6 +240,7 @@ public sealed class DesktopApp : IDisposable
     {
         // A window closed at once must not leave the warm-up running past the app.
         _warmUp?.Wait();
+        _input?.Dispose();
         _sound?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();
@@ -240,6 +249,11 @@ public sealed class DesktopApp : IDisposable
         {
             Raylib.CloseWindow();
             _windowOpen = false;
+        }
+
+        if (_log is not null)
+        {
+            RaylibLog.Detach(_log);
         }
     }
 

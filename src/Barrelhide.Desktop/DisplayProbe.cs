@@ -8,7 +8,7 @@ namespace Barrelhide.Desktop;
 /// </summary>
 public static partial class DisplayProbe
 {
-    public const string NoDisplayMessage = "no display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run";
+    public const string NoDisplayMessage = "no display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run.";
 
     /// <param name="variable">Reads an environment variable.</param>
     public static bool HasDisplay(Func<string, string?> variable)

@@ -20,7 +20,7 @@ public static class ProgressFiles
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"{Cli.DesktopCommandLine.ProgramName}: --reset could not delete '{path}': {e.Message}");
+                error.WriteLine($"{Cli.DesktopCommandLine.ProgramName}: {Cli.Sentence.End($"--reset could not delete '{path}': {e.Message}")}");
                 ok = false;
             }
         }

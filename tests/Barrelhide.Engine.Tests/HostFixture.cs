@@ -5,8 +5,9 @@ namespace Barrelhide.Engine.Tests;
 /// <summary>A headless host on a manual clock; <see cref="ClockedHost.Run"/> plays frames of a fixed length.</summary>
 public sealed class HostFixture : ClockedHost
 {
-    public HostFixture(string? dataDirectory = null)
-        : base(dataDirectory)
+    /// <param name="failOnComponentFault">false for a test that makes a component fail on purpose.</param>
+    public HostFixture(string? dataDirectory = null, bool failOnComponentFault = true)
+        : base(dataDirectory, failOnComponentFault: failOnComponentFault)
     {
     }
 }

@@ -12,11 +12,13 @@ public class ClockedHost : IDisposable
     public const double FrameSeconds = 1.0 / 60;
 
     /// <param name="dataDirectory">where the store and the analytics events are written; null keeps them in memory.</param>
+    /// <param name="failOnComponentFault">false for a test that makes a component fail on purpose; otherwise such a fault fails the frame.</param>
     public ClockedHost(
         string? dataDirectory = null,
         int randomSeed = 1,
         SystemLanguage systemLanguage = SystemLanguage.English,
-        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer,
+        bool failOnComponentFault = true)
     {
         Clock = new ManualClock();
         Host = new GameHost(new HostOptions
@@ -26,6 +28,7 @@ public class ClockedHost : IDisposable
             RandomSeed = randomSeed,
             SystemLanguage = systemLanguage,
             Platform = platform,
+            FailOnComponentFault = failOnComponentFault,
         });
     }
 

@@ -24,6 +24,7 @@ public sealed class RaylibSoundOutput : IDisposable
     /// <summary>Opens the audio device; logs once when there is none.</summary>
     public static RaylibSoundOutput Open(Log log)
     {
+        AlsaErrorSilencer.Silence();
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)

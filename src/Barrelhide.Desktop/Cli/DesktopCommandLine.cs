@@ -31,7 +31,7 @@ public static class DesktopCommandLine
         {
             HelpName = "DIR",
             Description = $"Folder of progress and settings. Default: $XDG_DATA_HOME/{DataDirectories.FolderName}, else ~/.local/share/{DataDirectories.FolderName}.",
-            CustomParser = r => ParseNonEmpty(r, "--data-dir", "a folder"),
+            CustomParser = ParseDataDirectory,
         };
         var reset = new Option<bool>("--reset") { Description = "Delete the saved progress before starting." };
         var dev = new Option<bool>("--dev") { Description = "Show the development aids." };
@@ -83,7 +83,7 @@ public static class DesktopCommandLine
             return new CommandLineOutcome
             {
                 ExitCode = CommandLineOutcome.UsageError,
-                Error = string.Join(Environment.NewLine, errors.Select(e => $"{ProgramName}: {e}")) + Environment.NewLine +
+                Error = string.Join(Environment.NewLine, errors.Select(e => $"{ProgramName}: {Sentence.End(e)}")) + Environment.NewLine +
                         $"Try '{ProgramName} --help'." + Environment.NewLine,
             };
         }
@@ -145,6 +145,18 @@ public static class DesktopCommandLine
         if (string.IsNullOrWhiteSpace(value))
         {
             result.AddError($"{option}: needs {what}, not an empty value.");
+            return null;
+        }
+
+        return value;
+    }
+
+    private static string? ParseDataDirectory(ArgumentResult result)
+    {
+        string? value = ParseNonEmpty(result, "--data-dir", "a folder");
+        if (value is not null && File.Exists(value))
+        {
+            result.AddError($"--data-dir: '{value}' is a file; it needs a folder (one that does not exist yet is made).");
             return null;
         }
 

@@ -4,16 +4,18 @@ using EngineKey = Barrelhide.Engine.Input.KeyboardKey;
 namespace Barrelhide.Desktop.Input;
 
 /// <summary>Samples the keyboard and mouse once per frame (raylib's, unless another device is given) and passes them to the host.</summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
     private readonly PointerTracker _pointer = new();
     private readonly IInputDevice _device;
+    private readonly bool _ownsDevice;
 
     public RaylibInput(InputAxes axes, Keyboard keyboard, IPointerSink pointer, IInputDevice? device = null)
     {
         Axes = axes;
         Keyboard = keyboard;
         Pointer = pointer;
+        _ownsDevice = device is null;
         _device = device ?? new RaylibDevice();
     }
 
@@ -31,7 +33,7 @@ public sealed class RaylibInput
     public void Apply(InputSample sample)
     {
         KeyboardAxes.Apply(Axes, sample.Keys, sample.Focused);
-        _pointer.Update(Pointer, sample.ButtonDown, sample.PointerPosition, sample.PointerInside, sample.Focused);
+        _pointer.Update(Pointer, sample.ButtonDown, sample.PointerPosition, sample.PointerInside, sample.Focused, sample.ButtonPresses, sample.ButtonReleases);
 
         if (sample.EscapePressed)
         {
@@ -47,6 +49,14 @@ public sealed class RaylibInput
         if (FullscreenToggleRequested)
         {
             Keyboard.Press(EngineKey.F11);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownsDevice && _device is IDisposable disposable)
+        {
+            disposable.Dispose();
         }
     }
 }

@@ -23,6 +23,8 @@ namespace Barrelhide.Engine.Hosting;
 /// <item><see cref="Component.OnLateUpdate"/>, then the host systems' after-late-update (cameras, interface);</item>
 /// <item>destructions requested during the frame.</item>
 /// </list>
+/// A hook that throws is skipped for that call and the frame goes on (<see cref="ComponentFaults"/>); a host
+/// made with <see cref="HostOptions.FailOnComponentFault"/> then throws at the end of the frame.
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
@@ -30,10 +32,6 @@ public sealed partial class GameHost : IDisposable
 
     [ThreadStatic]
     private static GameHost? _current;
-
-    private static readonly Action<Component> PhysicsHook = static c => c.OnPhysicsStep();
-    private static readonly Action<Component> UpdateHook = static c => c.OnUpdate();
-    private static readonly Action<Component> LateUpdateHook = static c => c.OnLateUpdate();
 
     private readonly IClock _clock;
     private double _lastClockTime;
@@ -45,7 +43,8 @@ public sealed partial class GameHost : IDisposable
         _clock = options.Clock ?? new ManualClock();
         _lastClockTime = _clock.Now;
         DataDirectory = options.DataDirectory;
-        Log = new Log();
+        Log = options.Log ?? new Log();
+        Faults = new ComponentFaults(Log, options.FailOnComponentFault);
         Time = new Time();
         Statics = new HostStatics();
         Components = new ComponentRegistry();
@@ -71,6 +70,9 @@ public sealed partial class GameHost : IDisposable
     public string? DataDirectory { get; }
 
     public Log Log { get; }
+
+    /// <summary>The component hooks that have thrown, and what the host does about it.</summary>
+    public ComponentFaults Faults { get; }
 
     public Time Time { get; }
 
@@ -124,13 +126,14 @@ public sealed partial class GameHost : IDisposable
         Systems.FrameStart();
         RunPhysicsSteps();
         Components.RunFirstFrames();
-        Components.ForEachLive(UpdateHook, requireFirstFrame: true);
+        Components.ForEachLive(ComponentHook.OnUpdate, requireFirstFrame: true);
         Routines.StepAll();
         DelayedCalls.RunDue();
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
-        Components.ForEachLive(LateUpdateHook, requireFirstFrame: true);
+        Components.ForEachLive(ComponentHook.OnLateUpdate, requireFirstFrame: true);
         Systems.AfterLateUpdate();
         Scenes.ProcessPendingDestroys();
+        Faults.ThrowIfPending();
     }
 
     public void Dispose()
@@ -153,7 +156,7 @@ public sealed partial class GameHost : IDisposable
             Time.InPhysicsStep = true;
             try
             {
-                Components.ForEachLive(PhysicsHook, requireFirstFrame: true);
+                Components.ForEachLive(ComponentHook.OnPhysicsStep, requireFirstFrame: true);
                 StepPhysicsWorld(step);
             }
             finally

@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Platform;
 
 namespace Barrelhide.Engine.Hosting;
@@ -16,4 +17,18 @@ public sealed class HostOptions
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.English;
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.LinuxPlayer;
+
+    /// <summary>
+    /// The log to write to, given when messages written while the host is built (a damaged progress file)
+    /// must already reach the program's printer; a new one when not given.
+    /// </summary>
+    public Log? Log { get; init; }
+
+    /// <summary>
+    /// Whether a frame in which a component's hook threw ends by throwing a
+    /// <see cref="Scenes.ComponentFaultException"/> after it has run to its end. True by default, so a test
+    /// fails on a fault instead of hiding it in the log; a program run for a player sets it false and plays on.
+    /// A test that provokes a fault on purpose sets it false too.
+    /// </summary>
+    public bool FailOnComponentFault { get; init; } = true;
 }

@@ -147,14 +147,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (entry)
-            {
-                component.OnTriggerEntry(other);
-            }
-            else
-            {
-                component.OnTriggerExit(other);
-            }
+            component.RunTriggerHook(entry, other);
         }
     }
 }

@@ -22,8 +22,8 @@ public sealed class ComponentRegistry
 
     internal void MarkRemoved() => _dirty = true;
 
-    /// <summary>Calls <paramref name="hook"/> on every component live when the walk starts and still live when reached.</summary>
-    internal void ForEachLive(Action<Component> hook, bool requireFirstFrame)
+    /// <summary>Calls <paramref name="hook"/> on every component live when the walk starts and still live when reached; a hook that throws is reported and the walk goes on.</summary>
+    internal void ForEachLive(ComponentHook hook, bool requireFirstFrame)
     {
         Compact();
         int count = _live.Count;
@@ -32,7 +32,7 @@ public sealed class ComponentRegistry
             Component c = _live[i];
             if (c.Live && (!requireFirstFrame || c.HadFirstFrame))
             {
-                hook(c);
+                c.RunHook(hook);
             }
         }
     }
@@ -47,7 +47,7 @@ public sealed class ComponentRegistry
             if (c.Live && !c.HadFirstFrame)
             {
                 c.HadFirstFrame = true;
-                c.OnFirstFrame();
+                c.RunHook(ComponentHook.OnFirstFrame);
             }
         }
     }

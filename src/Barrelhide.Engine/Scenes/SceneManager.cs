@@ -158,7 +158,7 @@ public sealed class SceneManager
         component.Enabled = false;
         if (component.Created)
         {
-            component.OnDestroy();
+            component.RunHook(ComponentHook.OnDestroy);
         }
 
         component.IsDestroyed = true;
@@ -385,7 +385,7 @@ public sealed class SceneManager
 
             if (c.Created)
             {
-                c.OnDestroy();
+                c.RunHook(ComponentHook.OnDestroy);
             }
 
             c.IsDestroyed = true;

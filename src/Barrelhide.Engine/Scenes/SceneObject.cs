@@ -220,7 +220,7 @@ public sealed class SceneObject
         if (_activeInHierarchy && !component.Created)
         {
             component.Created = true;
-            component.OnCreate();
+            component.RunHook(ComponentHook.OnCreate);
         }
 
         bool shouldBeLive = component.Enabled && _activeInHierarchy && !component.IsDestroyed;
@@ -228,13 +228,13 @@ public sealed class SceneObject
         {
             component.Live = true;
             Host.Components.Add(component);
-            component.OnActivate();
+            component.RunHook(ComponentHook.OnActivate);
         }
         else if (!shouldBeLive && component.Live)
         {
             component.Live = false;
             Host.Components.MarkRemoved();
-            component.OnDeactivate();
+            component.RunHook(ComponentHook.OnDeactivate);
         }
     }
 

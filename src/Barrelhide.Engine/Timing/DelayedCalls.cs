@@ -69,7 +69,7 @@ public sealed class DelayedCalls
             }
             catch (TargetInvocationException e)
             {
-                _host.Log.Error($"Delayed call {call.Method.Name} of {call.Owner} failed: {e.InnerException}");
+                call.Owner.ReportFault(ComponentHook.DelayedCall, e.InnerException ?? e);
             }
         }
     }

@@ -109,7 +109,7 @@ public sealed class RoutineRunner
             catch (Exception e)
             {
                 r.IsRunning = false;
-                _host.Log.Error($"A routine of {r.Owner} failed: {e}");
+                r.Owner.ReportFault(ComponentHook.Routine, e);
                 return;
             }
 

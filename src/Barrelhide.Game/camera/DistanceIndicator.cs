@@ -19,10 +19,13 @@ public sealed class DistanceIndicator : Component
         }
     }
 
+    internal const int MaxShownLevel = 99_999;
+
     // The labels are set once: a new level always comes with a reload of the scene.
     protected override void OnFirstFrame()
     {
-        int level = StaticData.CurrentFakeLevel;
+        // A hand-edited level number below 1 (or one too long for its circle) is shown within range.
+        int level = Math.Clamp(StaticData.CurrentFakeLevel, 1, MaxShownLevel);
         if (currentLevel is not null)
         {
             currentLevel.Text = level.ToString(CultureInfo.InvariantCulture);

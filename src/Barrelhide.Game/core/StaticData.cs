@@ -44,19 +44,30 @@ public static class StaticData
 
     private static KeyValueStore Store => GameHost.Current.Store;
 
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is not finite; the wallet stays as it was.</exception>
     public static void SetMoney(float value)
     {
-        _money.Value = value;
+        // The store refuses a value that cannot be saved before anything else changes.
         Store.SetFloat(GameKeys.COINS, value);
+        _money.Value = value;
         NotifyMoneyListeners();
     }
 
-    /// <summary>Adds to the stored wallet (not to the last value handed to the listeners).</summary>
+    /// <summary>
+    /// Adds to the stored wallet (not to the last value handed to the listeners). A sum beyond the float range
+    /// stays at its largest value instead of becoming infinite.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="addValue"/> is not finite; the wallet stays as it was.</exception>
     public static void AddMoney(float addValue)
     {
         float sum = Money + addValue;
-        _money.Value = sum;
+        if (float.IsInfinity(sum) && float.IsFinite(addValue))
+        {
+            sum = sum > 0f ? float.MaxValue : float.MinValue;
+        }
+
         Store.SetFloat(GameKeys.COINS, sum);
+        _money.Value = sum;
         NotifyMoneyListeners();
     }
 

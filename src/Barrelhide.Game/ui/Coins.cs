@@ -18,6 +18,15 @@ public sealed class Coins : Component, IChangeMoneyListener
 
     protected override void OnDestroy() => StaticData.RemoveChangeMoneyListener(this);
 
-    // A plain number: no group separators, no fixed decimals, the same in every language.
-    private void SetMoney(float value) => _text.Text = value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The largest amount the pill has room for; more shows as this amount and a plus.</summary>
+    internal const float MaxShown = 99_999f;
+
+    private void SetMoney(float value) => _text.Text = Shown(value);
+
+    // A plain number: no group separators, no fixed decimals, the same in every language. A hand-edited
+    // wallet (negative, or huge) is shown within the pill; the stored value is left as it is.
+    internal static string Shown(float value) =>
+        value > MaxShown ? MaxShown.ToString(CultureInfo.InvariantCulture) + "+"
+        : value > 0f ? value.ToString(CultureInfo.InvariantCulture)
+        : "0";
 }

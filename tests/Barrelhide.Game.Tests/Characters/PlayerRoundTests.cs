@@ -288,7 +288,9 @@ public sealed class PlayerRoundTests
             error = Record.Exception(() => s.Fixture.Frame());
         }
 
-        Assert.IsType<ArgumentOutOfRangeException>(error);
+        // The test host fails the frame of the fault, after running it to its end.
+        var fault = Assert.IsType<Barrelhide.Engine.Scenes.ComponentFaultException>(error);
+        Assert.IsType<ArgumentOutOfRangeException>(fault.InnerException);
         Assert.False(coin._col.Enabled);
         Assert.Equal(0f, StaticData.Money);
         Assert.Equal(0, s.Player.HideFactorsAmount);

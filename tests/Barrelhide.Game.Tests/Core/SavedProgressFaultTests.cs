@@ -7,31 +7,40 @@ using Barrelhide.Game.Core;
 namespace Barrelhide.Game.Tests.Core;
 
 /// <summary>
-/// A progress file that is cut short or holds garbage, and a data folder that cannot be written: the game
-/// starts with its defaults, says what went wrong once, and never loses what the player does this session.
+/// A progress file that is cut short or holds garbage, one that holds a bad value, and a data folder that
+/// cannot be written: nothing the player saved is thrown away unasked, the game says what went wrong once,
+/// and it never loses what the player does this session.
 /// </summary>
 public sealed class SavedProgressFaultTests
 {
+    /// <summary>Files that are not a store document at all: moved aside whole.</summary>
     public static TheoryData<string, byte[]> Garbage => new()
     {
         { "random bytes", RandomBytes(512) },
         { "zero bytes", new byte[64] },
+        { "an empty file", Array.Empty<byte>() },
         { "invalid UTF-8", new byte[] { 0xC3, 0x28, 0xFF, 0xFE, 0x7B } },
         { "byte order mark only", new byte[] { 0xEF, 0xBB, 0xBF } },
         { "a JSON array", Utf8("""[1, 2, 3]""") },
         { "a JSON null", Utf8("null") },
-        { "ints not an object", Utf8("""{"ints": 5, "floats": {}}""") },
-        { "an integer as text", Utf8("""{"ints": {"current_level": "3"}}""") },
-        { "an integer out of range", Utf8("""{"ints": {"current_level": 99999999999}}""") },
-        { "a fractional level", Utf8("""{"ints": {"current_level": 2.5}}""") },
-        { "a float too large", Utf8("""{"floats": {"coins": 1e999}}""") },
-        { "a float as text", Utf8("""{"floats": {"coins": "NaN"}}""") },
         { "two documents", Utf8("""{"ints": {}} {"ints": {}}""") },
         { "trailing garbage", Utf8("""{"ints": {"current_level": 3}}xyz""") },
     };
 
+    /// <summary>Documents with one bad entry among good ones: the bad key (or section) is dropped alone.</summary>
+    public static TheoryData<string, string, string> BadValues => new()
+    {
+        { "an integer as text", """{"ints": {"current_level": "abc", "fake_current_level": 5, "sounds": 0}, "floats": {"coins": 7.5}}""", "current_level" },
+        { "an integer out of range", """{"ints": {"current_level": 99999999999, "fake_current_level": 5, "sounds": 0}, "floats": {"coins": 7.5}}""", "current_level" },
+        { "a fractional level", """{"ints": {"current_level": 2.5, "fake_current_level": 5, "sounds": 0}, "floats": {"coins": 7.5}}""", "current_level" },
+        { "a level of null", """{"ints": {"current_level": null, "fake_current_level": 5, "sounds": 0}, "floats": {"coins": 7.5}}""", "current_level" },
+        { "a float too large", """{"ints": {"current_level": 4, "fake_current_level": 5, "sounds": 0}, "floats": {"coins": 1e999}}""", "coins" },
+        { "a float as text", """{"ints": {"current_level": 4, "fake_current_level": 5, "sounds": 0}, "floats": {"coins": "NaN"}}""", "coins" },
+        { "floats not an object", """{"ints": {"current_level": 4, "fake_current_level": 5, "sounds": 0}, "floats": 5}""", "floats" },
+    };
+
     [Fact]
-    public void A_file_cut_at_any_byte_starts_with_defaults_logs_one_error_and_the_next_save_replaces_it()
+    public void A_file_cut_at_any_byte_is_moved_aside_and_kept_the_game_starts_fresh_and_saves_anew()
     {
         using var f = new GameHostFixture();
         byte[] valid = PlayedProgress(f);
@@ -40,9 +49,14 @@ public sealed class SavedProgressFaultTests
         // Every proper prefix, the empty file included; the whole file is the control case below.
         for (int length = 0; length < valid.Length; length++)
         {
-            File.WriteAllBytes(file, valid.AsSpan(0, length).ToArray());
-            AssertStartsFreshAndRepairs(f, $"cut at {length} of {valid.Length}");
+            byte[] cut = valid.AsSpan(0, length).ToArray();
+            File.WriteAllBytes(file, cut);
+            AssertMovedAsideAndStartsFresh(f, cut, $"cut at {length} of {valid.Length}");
         }
+
+        // Only the newest copies are kept, so a file that keeps breaking cannot fill the folder.
+        Assert.Equal(KeyValueStore.DamagedCopiesKept, KeyValueStore.DamagedCopies(file).Count);
+        Assert.Equal(valid.AsSpan(0, valid.Length - 1).ToArray(), File.ReadAllBytes(KeyValueStore.DamagedCopies(file)[0]));
 
         File.WriteAllBytes(file, valid);
         f.StartNewProcess();
@@ -50,16 +64,49 @@ public sealed class SavedProgressFaultTests
         Assert.Equal(0, f.Host.Log.Count(LogLevel.Error));
         Assert.Equal(7.5f, StaticData.Money);
         Assert.Equal(4, StaticData.CurrentLevel);
+        Assert.Equal(StoreLoadOutcome.Loaded, f.Host.Store.LoadOutcome);
     }
 
     [Theory]
     [MemberData(nameof(Garbage))]
-    public void A_file_of_garbage_starts_with_defaults_logs_one_error_and_the_next_save_replaces_it(string what, byte[] content)
+    public void A_file_of_garbage_is_moved_aside_and_kept_the_game_starts_fresh_and_saves_anew(string what, byte[] content)
     {
         using var f = new GameHostFixture();
         File.WriteAllBytes(StoreFile(f), content);
 
-        AssertStartsFreshAndRepairs(f, what);
+        AssertMovedAsideAndStartsFresh(f, content, what);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_is_dropped_alone_with_one_warning_naming_it_and_every_other_value_is_kept(string what, string json, string badKey)
+    {
+        using var f = new GameHostFixture();
+        File.WriteAllText(StoreFile(f), json);
+
+        f.StartNewProcess();
+        StaticData.Init();
+
+        KeyValueStore store = f.Host.Store;
+        Assert.Equal(StoreLoadOutcome.ValuesDropped, store.LoadOutcome);
+        Assert.Equal(0, f.Host.Log.Count(LogLevel.Error));
+        var warning = Assert.Single(f.Host.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains($"'{badKey}'", warning.Message, StringComparison.Ordinal);
+        Assert.Empty(KeyValueStore.DamagedCopies(StoreFile(f)));
+        Assert.False(StaticData.SoundsEnabled, what);
+        Assert.Equal(5, StaticData.CurrentFakeLevel);
+        Assert.Equal(badKey == "current_level" ? 0 : 4, StaticData.CurrentLevel);
+        Assert.Equal(badKey == "current_level" ? 7.5f : 0f, StaticData.Money);
+
+        // The next save writes a whole file without the bad value, and the kept ones survive a new launch.
+        StaticData.AddMoney(1f);
+        Assert.True(KeyValueStore.TryParse(File.ReadAllText(StoreFile(f)), out var ints, out _, out string? error), $"{what}: {error}");
+        Assert.Equal(5, ints[GameKeys.FAKE_CURRENT_LEVEL]);
+        f.StartNewProcess();
+        StaticData.Init();
+        Assert.Equal(StoreLoadOutcome.Loaded, f.Host.Store.LoadOutcome);
+        Assert.False(StaticData.SoundsEnabled, what);
+        Assert.Equal(badKey == "current_level" ? 8.5f : 1f, StaticData.Money);
     }
 
     /// <remarks>
@@ -116,10 +163,20 @@ public sealed class SavedProgressFaultTests
         }
     }
 
-    private static void AssertStartsFreshAndRepairs(GameHostFixture f, string what)
+    private static void AssertMovedAsideAndStartsFresh(GameHostFixture f, byte[] content, string what)
     {
+        string file = StoreFile(f);
         f.StartNewProcess();
         StaticData.Init();
+
+        // Moved aside before anything could write over it, byte for byte.
+        string? copy = f.Host.Store.DamagedCopyPath;
+        Assert.True(copy is not null, what);
+        Assert.Equal(StoreLoadOutcome.MovedAside, f.Host.Store.LoadOutcome);
+        Assert.StartsWith(file + KeyValueStore.DamagedSuffix, copy, StringComparison.Ordinal);
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(copy)), what);
+        Assert.False(File.Exists(file), what);
+
         f.LoadGame();
         f.Run(0.5);
 
@@ -131,13 +188,17 @@ public sealed class SavedProgressFaultTests
         var errors = f.Host.Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
         Assert.True(errors.Count == 1, $"{what}: {errors.Count} errors: {string.Join(" | ", errors.Select(e => e.Message))}");
         Assert.Contains("damaged", errors[0].Message, StringComparison.Ordinal);
+        Assert.Contains(copy, errors[0].Message, StringComparison.Ordinal);
+        Assert.EndsWith(".", errors[0].Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("..", errors[0].Message, StringComparison.Ordinal);
 
         StaticData.AddMoney(1f);
 
         Assert.True(
-            KeyValueStore.TryParse(File.ReadAllText(StoreFile(f)), out _, out var floats, out string? error),
-            $"{what}: the damaged file was not replaced ({error})");
+            KeyValueStore.TryParse(File.ReadAllText(file), out _, out var floats, out string? error),
+            $"{what}: no new file was written ({error})");
         Assert.True(1f == floats[GameKeys.COINS], what);
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(copy)), what);
     }
 
     /// <summary>The progress file of a session that changed every kind of setting; returned as its bytes.</summary>

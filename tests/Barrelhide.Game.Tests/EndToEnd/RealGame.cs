@@ -23,12 +23,14 @@ public sealed class RealGame : IDisposable
     private readonly ClockedHost _clocked;
 
     /// <param name="seedStore">writes to the store before the first scene loads, as an earlier session would have left it.</param>
-    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null)
+    /// <param name="failOnComponentFault">false for a test that makes a component fail on purpose.</param>
+    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null,
+        bool failOnComponentFault = true)
     {
         _ownFolder = dataDirectory is null ? new TempFolder("barrelhide-e2e-") : null;
         DataDirectory = dataDirectory ?? _ownFolder!.Path;
         Directory.CreateDirectory(DataDirectory);
-        _clocked = new ClockedHost(DataDirectory, randomSeed);
+        _clocked = new ClockedHost(DataDirectory, randomSeed, failOnComponentFault: failOnComponentFault);
         Host.MakeCurrent();
         seedStore?.Invoke(Host.Store);
         GameBootstrap.Register(Host, options ?? new GameOptions());

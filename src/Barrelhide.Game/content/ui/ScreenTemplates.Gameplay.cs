@@ -24,6 +24,7 @@ public static partial class ScreenTemplates
         pauseButton.SceneObject.AddComponent<PauseButton>()._button = pauseButton;
 
         BuildCoinCounter(t, TopRight, new Vector2(-150f, TopRowY));
+        BuildProgressNotice(t, new Vector2(0.5f, 0.84f), showSeconds: 6f);
         return screen;
     }
 

@@ -32,6 +32,7 @@ public static partial class ScreenTemplates
         LocalizedLabel("Hint", hint.Transform, "hint_hide", Centre, Vector2.Zero, new Vector2(770f, 80f), 46f, Palette.White);
 
         BuildSoundToggle(t, new Vector2(0.5f, 0.10f));
+        BuildProgressNotice(t, new Vector2(0.5f, 0.43f));
         if (developerMode)
         {
             BuildLevelSelect(t, new Vector2(0.5f, 0.56f));
@@ -52,6 +53,19 @@ public static partial class ScreenTemplates
         toggle._label = label;
         toggle._icon = icon;
         return toggle;
+    }
+
+    /// <summary>A dark pill between the title and the play button, shown only when the saved progress is in trouble.</summary>
+    private static ProgressNotice BuildProgressNotice(Transform parent, Vector2 anchor, float showSeconds = 0f)
+    {
+        RectTransform badge = Element("ProgressNotice", parent, anchor, Vector2.Zero, new Vector2(900f, 90f));
+        badge.AddImage(Palette.InkSoft, cornerRadius: 45f).RaycastTarget = false;
+        ProgressNotice notice = parent.SceneObject.AddComponent<ProgressNotice>();
+        notice._badge = badge.SceneObject;
+        notice._showSeconds = showSeconds;
+        notice._label = PlainLabel("Text", badge.Transform, Centre, Vector2.Zero, new Vector2(860f, 80f), 40f, Palette.White);
+        badge.SceneObject.SetActive(false);
+        return notice;
     }
 
     /// <summary>The development panel: a level choice and a start button.</summary>

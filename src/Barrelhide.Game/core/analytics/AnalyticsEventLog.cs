@@ -7,13 +7,18 @@ namespace Barrelhide.Game.Core;
 /// <summary>
 /// Where the default analytics services send their events: one JSON object per line appended to a file
 /// (none when the path is null), and a list in memory that tests read. Safe to append from any thread.
-/// A file that cannot be written is logged once; the events live on in memory.
+/// A file that cannot be written is logged once; the events live on in memory. The file is bounded: a line
+/// that would take it past <see cref="RotateAtBytes"/> first moves it to <c>analytics.1.jsonl</c> (one older
+/// file kept). A file whose last line was cut short (a crash mid-append) gets the next event on a fresh line.
 /// </summary>
 public sealed class AnalyticsEventLog
 {
     private static readonly Encoding NoMarkUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>8 MiB: the size the file is kept under.</summary>
+    public const long DefaultRotateAtBytes = 8L * 1024 * 1024;
 
     private const int MemoryCapacity = 10_000;
 
@@ -22,13 +27,22 @@ public sealed class AnalyticsEventLog
     private readonly Log _log;
     private bool _writeFailureLogged;
 
-    public AnalyticsEventLog(string? filePath, Log log)
+    public AnalyticsEventLog(string? filePath, Log log, long rotateAtBytes = DefaultRotateAtBytes)
     {
         FilePath = filePath;
         _log = log;
+        RotateAtBytes = rotateAtBytes;
     }
 
     public string? FilePath { get; }
+
+    /// <summary>The size the file is kept under; a line that would pass it starts a new file.</summary>
+    public long RotateAtBytes { get; }
+
+    /// <summary>Where the file goes when it is full: "analytics.1.jsonl" beside "analytics.jsonl".</summary>
+    public static string RotatedPath(string filePath) =>
+        Path.Combine(Path.GetDirectoryName(filePath) ?? string.Empty,
+            Path.GetFileNameWithoutExtension(filePath) + ".1" + Path.GetExtension(filePath));
 
     /// <summary>The events appended so far (the latest <c>10 000</c>), oldest first.</summary>
     public IReadOnlyList<AnalyticsRecord> Records
@@ -144,14 +158,33 @@ public sealed class AnalyticsEventLog
             }
 
             // No byte-order mark: a JSON-lines reader takes every line, the first included, as plain JSON.
-            File.AppendAllText(FilePath, line + "\n", NoMarkUtf8);
+            byte[] bytes = NoMarkUtf8.GetBytes(line + "\n");
+            var existing = new FileInfo(FilePath);
+            if (existing.Exists && existing.Length > 0 && existing.Length + bytes.Length > RotateAtBytes)
+            {
+                File.Move(FilePath, RotatedPath(FilePath), overwrite: true);
+            }
+
+            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            if (stream.Length > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                if (stream.ReadByte() != '\n')
+                {
+                    // The last append was cut short: end that line, so this event is not glued to it.
+                    stream.WriteByte((byte)'\n');
+                }
+            }
+
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeFailureLogged)
             {
                 _writeFailureLogged = true;
-                _log.Error($"Cannot write analytics events to {FilePath}: {e.Message}. They are kept in memory only.");
+                _log.Error($"Cannot write analytics events to {FilePath}: {e.Message.TrimEnd('.')}. They are kept in memory only.");
             }
         }
     }

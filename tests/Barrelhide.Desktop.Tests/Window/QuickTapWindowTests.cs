@@ -1,0 +1,148 @@
+using System.Numerics;
+using Barrelhide.Desktop.Cli;
+using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Platform;
+using Barrelhide.Engine.UI;
+using Barrelhide.Game.Characters;
+using Barrelhide.Game.Core;
+using Barrelhide.Game.UI;
+using Raylib_cs;
+
+namespace Barrelhide.Desktop.Tests.Window;
+
+/// <summary>
+/// Taps as quick as a touchpad's, sent as real X events with nothing between the press and the release, in the
+/// real game's window: every one acts once. Escape opens the pause popup in play and closes it again.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class QuickTapWindowTests : IDisposable
+{
+    private const ulong KeysymEscape = 0xff1b;
+    private const ulong KeysymReturn = 0xff0d;
+
+    private readonly string _data = Directory.CreateTempSubdirectory("barrelhide-taps-").FullName;
+    private DesktopApp? _app;
+    private XTestInput? _input;
+
+    [Fact]
+    public void Quick_escape_taps_open_the_pause_popup_in_play_and_close_it_as_continue_does()
+    {
+        Open();
+        RunUntil(() => Find<Player>()?.CurrentCharacterState == Character.State.Go, 20, "the first round");
+
+        Tap(KeysymEscape);
+        RunUntil(() => IsFullyShown<PausePopup>(), 2, "the pause popup after a quick Escape");
+        Assert.Equal(0f, Host.Time.TimeScale);
+
+        Tap(KeysymEscape);
+        RunUntil(() => !IsShown<PausePopup>(), 2, "the pause popup closing after a second quick Escape");
+        Assert.Equal(1f, Host.Time.TimeScale);
+        Assert.True(IsShown<GameplayScreen>());
+        Assert.Equal(Character.State.Go, Find<Player>()!.CurrentCharacterState);
+
+        // Open and closed again, as many times as the player likes.
+        Tap(KeysymEscape);
+        RunUntil(() => IsFullyShown<PausePopup>(), 2, "the pause popup the second time");
+        Tap(KeysymEscape);
+        RunUntil(() => !IsShown<PausePopup>(), 2, "the pause popup closing the second time");
+    }
+
+    [Fact]
+    public void On_the_menu_quick_clicks_switch_the_sound_each_time_and_escape_leaves_it_alone_and_a_quick_enter_plays()
+    {
+        // An earlier session's progress: past the first launch, so the menu shows.
+        new Engine.Storage.KeyValueStore(Path.Combine(_data, GameHost.StoreFileName), new Engine.Diagnostics.Log()).SetInt(GameKeys.FIRST_LOAD, 0);
+
+        Open();
+        RunUntil(() => IsFullyShown<MainMenuScreen>(), 20, "the main menu");
+        SoundToggle toggle = Find<SoundToggle>()!;
+        Vector2 screen = toggle.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _input!.MoveMouse(new Vector2(screen.X, Host.Screen.Height - screen.Y));
+        Frame();
+        bool before = StaticData.SoundsEnabled;
+
+        for (int i = 1; i <= 6; i++)
+        {
+            _input.MouseDown();
+            _input.MouseUp();
+            for (int f = 0; f < 4; f++)
+            {
+                Frame();
+            }
+
+            Assert.True(StaticData.SoundsEnabled == (i % 2 == 1 ? !before : before), $"quick click {i} did not switch the sound.");
+        }
+
+        Tap(KeysymEscape);
+        for (int f = 0; f < 10; f++)
+        {
+            Frame();
+        }
+
+        Assert.True(IsFullyShown<MainMenuScreen>());
+        Assert.False(IsShown<PausePopup>());
+
+        Tap(KeysymReturn);
+        RunUntil(() => IsShown<GameplayScreen>() && !IsShown<MainMenuScreen>(), 2, "the round after a quick Enter");
+    }
+
+    public void Dispose()
+    {
+        _input?.Dispose();
+        _app?.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private GameHost Host => _app!.Host;
+
+    private void Open()
+    {
+        WindowFixture.RequireDisplay();
+        var options = new DesktopOptions
+        {
+            DataDirectory = _data,
+            Width = WindowFixture.Width,
+            Height = WindowFixture.Height,
+            Language = SystemLanguage.English,
+        };
+        _app = new DesktopApp(options, new GameContent(), TextWriter.Null);
+        Assert.True(_app.Open(), "The window did not open although a display is set.");
+        _input = XTestInput.Open();
+        _input.WindowOrigin = Raylib.GetWindowPosition();
+    }
+
+    private void Tap(ulong keysym)
+    {
+        _input!.KeyDown(keysym);
+        _input.KeyUp(keysym);
+        Frame();
+    }
+
+    private void Frame()
+    {
+        _app!.Frame();
+        Host.MakeCurrent();
+    }
+
+    private void RunUntil(Func<bool> condition, double seconds, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds * 3 + 5, $"{what}: not within {seconds} s.");
+            Frame();
+        }
+    }
+
+    private T? Find<T>() where T : class
+    {
+        Host.MakeCurrent();
+        return Host.Scenes.FindObjectOfType<T>();
+    }
+
+    private static bool IsShown<T>() where T : GuiScreen =>
+        GuiManager.Instance?.GetScreen<T>() is { IsDestroyed: false } screen && screen.SceneObject.ActiveInHierarchy;
+
+    private static bool IsFullyShown<T>() where T : GuiScreen =>
+        IsShown<T>() && GuiManager.Instance!.GetScreen<T>()!.SceneObject.GetComponent<CanvasGroup>() is { Alpha: >= 1f, BlocksRaycasts: true };
+}
