@@ -1,7 +1,9 @@
 using System.Text;
 using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.Storage;
+using Barrelhide.Engine.UI;
 using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
@@ -54,6 +56,7 @@ public sealed class SavedProgressTests : IDisposable
             ProgressNotice notice = NoticeOn<GameplayScreen>(game);
             Assert.True(notice._badge.ActiveInHierarchy);
             Assert.Equal(UnreadableEnglish, notice._label.Text);
+            AssertClearOfTheHud(game, notice);
             game.Run(6.5);
             Assert.False(notice._badge.ActiveInHierarchy);
         }
@@ -210,6 +213,21 @@ public sealed class SavedProgressTests : IDisposable
         Assert.True(float.IsFinite(StaticData.Money));
         Assert.Equal(expectedMoney, StaticData.Money);
         Assert.Equal(0, again.Host.Log.Count(LogLevel.Error));
+    }
+
+    /// <summary>The notice is read over the round: it covers neither the distance bar nor the wallet.</summary>
+    private static void AssertClearOfTheHud(RealGame game, ProgressNotice notice)
+    {
+        Rect badge = notice._badge.GetComponent<RectTransform>()!.ScreenRect;
+        DistanceIndicator distance = game.Host.Scenes.FindObjectOfType<DistanceIndicator>()!;
+        Coins coins = game.Host.Scenes.FindObjectOfType<Coins>()!;
+        foreach (SceneObject hud in new[] { distance.filler!.SceneObject, distance.currentLevel!.SceneObject, distance.nextLevel!.SceneObject, coins.SceneObject })
+        {
+            Rect other = hud.GetComponent<RectTransform>()!.ScreenRect;
+            bool overlaps = badge.X < other.X + other.Width && other.X < badge.X + badge.Width
+                && badge.Y < other.Y + other.Height && other.Y < badge.Y + badge.Height;
+            Assert.False(overlaps, $"the notice {badge} covers {hud.Name} {other}");
+        }
     }
 
     private static ProgressNotice NoticeOn<T>(RealGame game) where T : GuiScreen =>

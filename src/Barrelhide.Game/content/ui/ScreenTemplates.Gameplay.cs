@@ -24,7 +24,8 @@ public static partial class ScreenTemplates
         pauseButton.SceneObject.AddComponent<PauseButton>()._button = pauseButton;
 
         BuildCoinCounter(t, TopRight, new Vector2(-150f, TopRowY));
-        BuildProgressNotice(t, new Vector2(0.5f, 0.84f), showSeconds: 6f);
+        // Below the distance bar, which the level builds lower than the top row.
+        BuildProgressNotice(t, new Vector2(0.5f, 0.74f), showSeconds: 6f);
         return screen;
     }
 
