@@ -34,9 +34,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        Vector3 n = normal.ToNumerics();
-        float nl = n.Length();
-        hit = new RaycastHit(shape.Collider, origin + unit * lambda, nl > 1e-12f ? n / nl : -unit, lambda);
+        hit = MakeHit(shape.Collider, origin, unit, normal, lambda);
         return true;
     }
 

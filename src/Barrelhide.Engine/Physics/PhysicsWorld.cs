@@ -69,6 +69,8 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
+        ThrowIfReadOnly();
+        _syncCount++;
         _structureDirty = false;
         _geometryDirty = false;
         _syncedFrame = _host.Time.FrameCount;
@@ -112,6 +114,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
+        ThrowIfReadOnly();
         SyncTransforms();
         foreach (Rigidbody body in _bodies)
         {
@@ -129,10 +132,15 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateTriggers();
     }
 
-    internal void MarkGeometryChanged() => _geometryDirty = true;
+    internal void MarkGeometryChanged()
+    {
+        ThrowIfReadOnly();
+        _geometryDirty = true;
+    }
 
     internal void AddRigidbody(Rigidbody body)
     {
+        ThrowIfReadOnly();
         if (_disposed || body.WorldIndex >= 0)
         {
             return;
@@ -153,6 +161,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void RemoveRigidbody(Rigidbody body)
     {
+        ThrowIfReadOnly();
         if (body.WorldIndex < 0)
         {
             return;
@@ -179,6 +188,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void AddCollider(Collider collider)
     {
+        ThrowIfReadOnly();
         if (_disposed || collider.WorldIndex >= 0)
         {
             return;
@@ -197,6 +207,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Takes the collider out of the world; overlaps it had end at the next step's trigger pass.</summary>
     internal void RemoveCollider(Collider collider)
     {
+        ThrowIfReadOnly();
         if (collider.WorldIndex < 0)
         {
             return;
