@@ -65,6 +65,9 @@ public sealed partial class FieldOfView : Component
 
     public bool IsAlarmed { get; private set; }
 
+    /// <summary>Whether the last rebuild found nothing changed and cast no ray.</summary>
+    internal bool LastCastSkipped { get; private set; }
+
     public void SetOrigin(Vector3 origin) => this.origin = origin;
 
     public void SetAimDirection(Vector3 aimDirection) => _direction = aimDirection;
@@ -157,7 +160,8 @@ public sealed partial class FieldOfView : Component
         }
 
         int count = rays.FindTargets(min, max, inputs.LayerMask, ref _targets);
-        if (skipUnchanged && _built && inputs.Same(_builtInputs) && SameTargets(count))
+        LastCastSkipped = skipUnchanged && _built && inputs.Same(_builtInputs) && SameTargets(count);
+        if (LastCastSkipped)
         {
             _fanChanged = false;
             return;

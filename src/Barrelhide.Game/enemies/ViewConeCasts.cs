@@ -17,6 +17,12 @@ internal sealed class ViewConeCasts : HostSystem, IParallelJob
     /// <summary>Whether a cone whose settings and colliders within reach are unchanged keeps its fan without casting. On by default.</summary>
     public bool SkipUnchanged { get; set; } = true;
 
+    /// <summary>Cones rebuilt since the host started, and how many of them kept their fan without casting.</summary>
+    public long Rebuilds { get; private set; }
+
+    /// <inheritdoc cref="Rebuilds"/>
+    public long Skipped { get; private set; }
+
     public void Add(FieldOfView cone) => _pending.Add(cone);
 
     void IParallelJob.Execute(int index) => _pending[index].Cast(_rays!, SkipUnchanged);
@@ -51,8 +57,11 @@ internal sealed class ViewConeCasts : HostSystem, IParallelJob
 
             foreach (FieldOfView cone in _pending)
             {
+                Skipped += cone.LastCastSkipped ? 1 : 0;
                 cone.Publish();
             }
+
+            Rebuilds += _pending.Count;
         }
         finally
         {
