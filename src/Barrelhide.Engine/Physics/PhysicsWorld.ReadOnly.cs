@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         return new RaycastHit(collider, origin + unit * lambda, nl > 1e-12f ? n / nl : -unit, lambda);
     }
 
-    private void ThrowIfReadOnly()
+    internal void ThrowIfReadOnly()
     {
         if (_readOnly)
         {
