@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             NarrowPhaseFilter = new TriggerContactFilter(),
         };
-        _rayPre = RayPre;
+        _rayPost = RayPost;
     }
 
     /// <summary>World gravity in units per second squared.</summary>
