@@ -34,6 +34,8 @@ public sealed partial class FieldOfView : Component
     // cone costs no allocation, no recalculation and no new mesh version for the renderer to upload.
     private Vector3[] _vertices = new Vector3[VertexCount];
     private Vector3[] _spareVertices = new Vector3[VertexCount];
+    private Vector3[] _normals = new Vector3[VertexCount];
+    private Vector3[] _spareNormals = new Vector3[VertexCount];
     private readonly Vector2[] _uv = new Vector2[VertexCount];
     private readonly int[] _triangles = new int[TriangleIndexCount];
     private bool _built;
@@ -182,6 +184,11 @@ public sealed partial class FieldOfView : Component
         _builtTargetCount = count;
         _builtInputs = inputs;
         _fanChanged = !_built || !vertices.AsSpan().SequenceEqual(_vertices);
+        if (_fanChanged)
+        {
+            // The mesh's own recalculation, done here so that the frame's thread only hands the result over.
+            Mesh.ComputeNormals(vertices, _triangles, _spareNormals);
+        }
     }
 
     /// <summary>Shows a fan that the last <see cref="Cast"/> changed; on the frame's thread.</summary>
@@ -194,11 +201,12 @@ public sealed partial class FieldOfView : Component
 
         _fanChanged = false;
         (_vertices, _spareVertices) = (_spareVertices, _vertices);
+        (_normals, _spareNormals) = (_spareNormals, _normals);
         _built = true;
         mesh.Vertices = _vertices;
         mesh.Uv = _uv;
         mesh.Triangles = _triangles;
-        mesh.RecalculateNormals();
+        mesh.SetNormals(_normals);
         mesh.RecalculateBounds();
     }
 
