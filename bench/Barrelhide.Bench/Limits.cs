@@ -36,8 +36,8 @@ public static class Limits
     /// <summary>The game's start to its first drawn frame may take at most this much longer than a bare window's.</summary>
     public const double StartOverEmptyWindow = 1.5;
 
-    /// <summary>The game's peak resident memory over a minute of the busiest level.</summary>
-    public const double PeakMemoryMegabytes = 200;
+    /// <summary>The game's peak resident memory over a minute of the busiest level, beside a bare window's over as many frames.</summary>
+    public const double PeakMemoryOverEmptyWindow = 1.2;
 
     /// <summary>Two hundred patrolling guards on the crowd hall: the headless frame's median, a quarter of a 60 Hz frame.</summary>
     public const double CrowdFrameMedianMs = 4;
