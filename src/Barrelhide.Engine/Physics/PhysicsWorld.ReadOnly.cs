@@ -6,8 +6,6 @@ namespace Barrelhide.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly ReadOnlyRayQueries _readOnlyQueries = new();
-    private long _syncCount;
-    private long _readOnlySync = -1;
     private bool _readOnly;
 
     /// <summary>Whether read-only queries are open: the world may not change until they end.</summary>
@@ -27,21 +25,17 @@ public sealed partial class PhysicsWorld
         }
 
         EnsureSynced();
-        if (_readOnlySync != _syncCount)
-        {
-            _readOnlyQueries.Refresh(_colliders, QueriesHitTriggers);
-            _readOnlySync = _syncCount;
-        }
-        else if (_readOnlyQueries.HitTriggers != QueriesHitTriggers)
-        {
-            _readOnlyQueries.Refresh(_colliders, QueriesHitTriggers);
-        }
-
+        _readOnlyQueries.Refresh(_colliders, QueriesHitTriggers);
         _readOnly = true;
         return _readOnlyQueries;
     }
 
-    public void EndReadOnlyQueries() => _readOnly = false;
+    /// <summary>Lets the world change again; the queries let go of the colliders, so an unloaded scene is not held.</summary>
+    public void EndReadOnlyQueries()
+    {
+        _readOnlyQueries.Release();
+        _readOnly = false;
+    }
 
     internal static RaycastHit MakeHit(Collider collider, Vector3 origin, Vector3 unit, in JVector normal, float lambda)
     {

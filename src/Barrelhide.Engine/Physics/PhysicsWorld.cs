@@ -70,7 +70,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         ThrowIfReadOnly();
-        _syncCount++;
         _structureDirty = false;
         _geometryDirty = false;
         _syncedFrame = _host.Time.FrameCount;

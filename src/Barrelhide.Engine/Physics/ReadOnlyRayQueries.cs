@@ -129,7 +129,12 @@ public sealed class ReadOnlyRayQueries
             _targets[_count++] = new RayTarget(collider, shape, position, orientation, box);
         }
 
-        Array.Clear(_targets, _count, _targets.Length - _count);
+    }
+
+    internal void Release()
+    {
+        Array.Clear(_targets, 0, _count);
+        _count = 0;
     }
 
     // Whether the ray from origin along unit enters the box before distance reach (slab test).
