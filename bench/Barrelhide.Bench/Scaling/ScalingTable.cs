@@ -1,15 +1,18 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Barrelhide.Bench.Frames;
 using Barrelhide.Bench.Report;
+using Barrelhide.Engine.Hosting;
 using Barrelhide.Game.Content;
 using Barrelhide.Game.Content.Levels;
 
 namespace Barrelhide.Bench.Scaling;
 
 /// <summary>
-/// Whole headless frames of the real "Game" scene on the crowd hall with more and more patrolling guards. A
-/// guard's cost is the frame's median above the empty hall's, divided by the number of guards.
+/// Whole headless frames of the real "Game" scene on the crowd hall with more and more patrolling guards. Each
+/// crowd runs frame about with the same hall emptied of guards, so that a busy machine slows both alike; a guard's
+/// cost is the median of the two frames' difference, divided by the number of guards.
 /// </summary>
 public static class ScalingTable
 {
@@ -20,20 +23,21 @@ public static class ScalingTable
     public static IEnumerable<Figure> Measure(bool quick, TextWriter log)
     {
         int cores = Environment.ProcessorCount;
-        int warmup = quick ? 120 : 300;
+        // Long enough that the hot code has left the quick first tier of the JIT, even on a busy machine.
+        int warmup = quick ? 300 : 1500;
         int measured = quick ? 300 : 1200;
         LevelData hall = CrowdHall.Empty(LevelCatalog.FileNameFor(PlayedIndex));
-        FrameFigures empty = Run(hall, 0, warmup, measured);
-
         var rows = new List<(int Guards, FrameFigures Frames, double MicrosPerGuard)>();
+        FrameFigures? empty = null;
         foreach (int guards in GuardCounts)
         {
-            FrameFigures frames = Run(CrowdHall.WithGuards(hall, guards), guards, warmup, measured);
-            rows.Add((guards, frames, (frames.MedianMs - empty.MedianMs) * 1000.0 / guards));
+            (FrameFigures frames, FrameFigures emptied, double perGuard) = RunBesideEmpty(hall, guards, warmup, measured);
+            rows.Add((guards, frames, perGuard));
+            empty ??= emptied;
         }
 
         log.WriteLine();
-        log.WriteLine(Format(empty, rows, cores));
+        log.WriteLine(Format(empty!, rows, cores));
 
         string where = $"{hall.Name}, {hall.Floors.Count + hall.Walls.Count + hall.Obstacles.Count} colliders, {measured} frames, {cores} cores";
         foreach ((int guards, FrameFigures frames, double perGuard) in rows)
@@ -59,11 +63,48 @@ public static class ScalingTable
         yield return new Figure($"managed allocation per frame, mean ({label}; max {most.MaxBytesPerFrame} B)", most.MeanBytesPerFrame, Limits.GameFrameBytes, "B");
     }
 
-    private static FrameFigures Run(LevelData level, int guards, int warmup, int measured)
+    private static (FrameFigures Crowd, FrameFigures Empty, double MicrosPerGuard) RunBesideEmpty(LevelData hall, int guards, int warmup, int measured)
+    {
+        (GameHost crowdHost, ManualClock crowdClock) = Harness(CrowdHall.WithGuards(hall, guards), guards).Start(warmup);
+        (GameHost emptyHost, ManualClock emptyClock) = Harness(hall, 0).Start(warmup);
+        using (crowdHost)
+        using (emptyHost)
+        {
+            var crowdTicks = new long[measured];
+            var crowdBytes = new long[measured];
+            var emptyTicks = new long[measured];
+            var emptyBytes = new long[measured];
+            var differences = new long[measured];
+            for (int i = 0; i < measured; i++)
+            {
+                // Turn about which goes first, so that neither always runs on caches the other warmed.
+                if (i % 2 == 0)
+                {
+                    (crowdTicks[i], crowdBytes[i]) = HeadlessFrameHarness.TimeFrame(crowdHost, crowdClock);
+                    (emptyTicks[i], emptyBytes[i]) = HeadlessFrameHarness.TimeFrame(emptyHost, emptyClock);
+                }
+                else
+                {
+                    (emptyTicks[i], emptyBytes[i]) = HeadlessFrameHarness.TimeFrame(emptyHost, emptyClock);
+                    (crowdTicks[i], crowdBytes[i]) = HeadlessFrameHarness.TimeFrame(crowdHost, crowdClock);
+                }
+
+                differences[i] = crowdTicks[i] - emptyTicks[i];
+            }
+
+            Array.Sort(differences);
+            double perGuard = differences[measured / 2] * 1e6 / Stopwatch.Frequency / guards;
+            return (HeadlessFrameHarness.Figures($"{hall.Name}, {guards} guards", crowdTicks, crowdBytes),
+                HeadlessFrameHarness.Figures($"{hall.Name}, emptied", emptyTicks, emptyBytes),
+                perGuard);
+        }
+    }
+
+    private static HeadlessFrameHarness Harness(LevelData level, int guards)
     {
         var levels = LevelCatalog.LoadAll().Levels.Select(l => l.FileName == level.FileName ? level : l).ToList();
         var options = new GameOptions { Levels = new LevelCatalogResult(levels, []) };
-        return RealGameScene.Harness($"{level.Name}, {guards} guards", options, PlayedIndex).Run(warmup, measured);
+        return RealGameScene.Harness($"{level.Name}, {guards} guards", options, PlayedIndex);
     }
 
     private static string Format(FrameFigures empty, List<(int Guards, FrameFigures Frames, double MicrosPerGuard)> rows, int cores)
