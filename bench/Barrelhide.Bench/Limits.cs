@@ -36,6 +36,18 @@ public static class Limits
     /// <summary>The game's start to its first drawn frame may take at most this much longer than a bare window's.</summary>
     public const double StartOverEmptyWindow = 1.5;
 
-    /// <summary>The game's peak resident memory over a minute of the busiest level.</summary>
-    public const double PeakMemoryMegabytes = 200;
+    /// <summary>The game's peak resident memory over a minute of the busiest level, beside a bare window's over as many frames.</summary>
+    public const double PeakMemoryOverEmptyWindow = 1.2;
+
+    /// <summary>Two hundred patrolling guards on the crowd hall: the headless frame's median, a quarter of a 60 Hz frame.</summary>
+    public const double CrowdFrameMedianMs = 4;
+
+    /// <summary>Two hundred patrolling guards on the crowd hall: the slow frames (one in a hundred) stay inside half of a 60 Hz frame.</summary>
+    public const double CrowdFrameP99Ms = 8.3;
+
+    /// <summary>The crowd limits in milliseconds hold on a machine with at least this many cores.</summary>
+    public const int CrowdMinimumCores = 8;
+
+    /// <summary>A guard among two hundred costs at most this much more than one among twenty: the cost grows linearly.</summary>
+    public const double CrowdPerGuardGrowth = 1.2;
 }

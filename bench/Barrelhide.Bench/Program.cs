@@ -22,6 +22,7 @@ if (args.Any(a => a is "-h" or "--help"))
     Console.WriteLine("usage: Barrelhide.Bench [--quick]                         the figures table; --quick: fewer iterations and frames, a 10 s memory run");
     Console.WriteLine("       Barrelhide.Bench windowed [SHAPES [LABELS [FRAMES]]]  whole windowed frames of a crowd (needs a display; xvfb-run -a)");
     Console.WriteLine("       Barrelhide.Bench game [FRAMES]                        whole windowed frames of the game (needs a display)");
+    Console.WriteLine("       Barrelhide.Bench scaling [--quick]                    only the crowd hall's scaling table");
     return 0;
 }
 
@@ -42,6 +43,13 @@ if (args.Length > 0 && args[0] == "game")
 if (args.Length > 0 && args[0] == WindowedTable.ChildCommand)
 {
     return WindowedTable.RunChild(args.Skip(1).ToList(), Console.Out);
+}
+
+if (args.Length > 0 && args[0] == "scaling")
+{
+    var scaling = Barrelhide.Bench.Scaling.ScalingTable.Measure(args.Contains("--quick"), Console.Out).ToList();
+    Console.WriteLine(FigureTable.Format(scaling));
+    return scaling.All(f => f.WithinLimit) ? 0 : 1;
 }
 
 if (args.Any(a => a != "--quick"))
@@ -105,11 +113,16 @@ figures.Add(new Figure($"headless frame median ({gameLabel})", gameFrames.Median
 figures.Add(new Figure($"headless frame p99 ({gameLabel})", gameFrames.P99Ms, Limits.FrameP99Ms, "ms"));
 figures.Add(new Figure($"managed allocation per frame, mean ({gameLabel}; max {gameFrames.MaxBytesPerFrame} B)", gameFrames.MeanBytesPerFrame, Limits.GameFrameBytes, "B"));
 
+figures.AddRange(Barrelhide.Bench.Scaling.ScalingTable.Measure(quick, Console.Out));
+
 figures.AddRange(WindowedTable.Measure(level, levelIndex, quick, Console.Out));
 
 Console.WriteLine();
 Console.WriteLine(FigureTable.Format(figures));
-return 0;
+Console.WriteLine($"{Environment.ProcessorCount} cores.");
+
+// A figure over its limit fails the run, so a script or CI sees it.
+return figures.All(f => f.WithinLimit) ? 0 : 1;
 
 // The cone's mesh must be the fan of the bare rays, or the two figures measure different work.
 static string? ConeMismatch()

@@ -31,34 +31,55 @@ public sealed class HeadlessFrameHarness
 
     public FrameFigures Run(int warmupFrames, int measuredFrames)
     {
-        using var clocked = new ClockedHost();
+        (GameHost host, ManualClock clock) = Start(warmupFrames);
+        using GameHost owned = host;
+        var ticks = new long[measuredFrames];
+        var bytes = new long[measuredFrames];
+        for (int i = 0; i < measuredFrames; i++)
+        {
+            (ticks[i], bytes[i]) = TimeFrame(host, clock);
+        }
+
+        return Figures(_sceneLabel, ticks, bytes);
+    }
+
+    /// <summary>A new host with the scene loaded and <paramref name="warmupFrames"/> frames run; the caller disposes it.</summary>
+    public (GameHost Host, ManualClock Clock) Start(int warmupFrames)
+    {
+        // The caller disposes the host, which is all a clocked host holds.
+        var clocked = new ClockedHost();
         GameHost host = clocked.Host;
+        ManualClock clock = clocked.Clock;
         host.Scenes.Register(new SceneDefinition(SceneName, _build));
         _prepare?.Invoke(host);
         host.Scenes.LoadImmediately(SceneName);
-
         for (int i = 0; i < warmupFrames; i++)
         {
             clocked.Frame(FrameSeconds);
         }
 
-        var ticks = new long[measuredFrames];
-        var bytes = new long[measuredFrames];
-        for (int i = 0; i < measuredFrames; i++)
-        {
-            clocked.Clock.Advance(FrameSeconds);
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            host.RunFrame();
-            long end = Stopwatch.GetTimestamp();
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            ticks[i] = end - start;
-        }
+        return (host, clock);
+    }
 
+    /// <summary>One more frame of a started host: its wall time in stopwatch ticks and the bytes it allocated on this thread.</summary>
+    public static (long Ticks, long Bytes) TimeFrame(GameHost host, ManualClock clock)
+    {
+        clock.Advance(FrameSeconds);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        host.RunFrame();
+        long end = Stopwatch.GetTimestamp();
+        return (end - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+    }
+
+    /// <summary>Median, p99 and allocation figures of measured frames (the tick array is sorted in place).</summary>
+    public static FrameFigures Figures(string sceneLabel, long[] ticks, long[] bytes)
+    {
+        int measuredFrames = ticks.Length;
         Array.Sort(ticks);
         double toMs = 1000.0 / Stopwatch.Frequency;
         return new FrameFigures(
-            _sceneLabel,
+            sceneLabel,
             measuredFrames,
             ticks[measuredFrames / 2] * toMs,
             ticks[Math.Min(measuredFrames - 1, (int)Math.Ceiling(measuredFrames * 0.99) - 1)] * toMs,

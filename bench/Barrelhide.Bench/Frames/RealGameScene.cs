@@ -37,7 +37,7 @@ public static class RealGameScene
         throw new ArgumentException($"{level.FileName} is not a level file name.", nameof(level));
     }
 
-    private static HeadlessFrameHarness Harness(string label, GameOptions options, int levelIndex) =>
+    public static HeadlessFrameHarness Harness(string label, GameOptions options, int levelIndex) =>
         new(label, scene => GameScene.Build(scene, options), host => Prepare(host, options, levelIndex));
 
     private static void Prepare(GameHost host, GameOptions options, int levelIndex)

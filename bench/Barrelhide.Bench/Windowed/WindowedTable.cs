@@ -48,11 +48,10 @@ public static class WindowedTable
             }
 
             int memoryFrames = quick ? 600 : 3600;
-            if (PeakMemory.Game(levelIndex, memoryFrames) is (double megabytes, double seconds))
+            if (PeakMemory.Game(levelIndex, memoryFrames) is (double megabytes, double seconds)
+                && PeakMemory.EmptyWindow(memoryFrames) is (double emptyMegabytes, _))
             {
-                // The bare window's own peak, for the record: on a software renderer most of the game's is the window's.
-                string bare = PeakMemory.EmptyWindow(memoryFrames) is (double emptyMegabytes, _) ? $"{emptyMegabytes:0} MB" : "not measured";
-                yield return new Figure($"peak memory (VmHWM), game on {level.FileName}, {memoryFrames} frames at 60 fps ({seconds:0} s{(quick ? ", --quick: shortened" : "")}; empty window {bare})", megabytes, Limits.PeakMemoryMegabytes, "MB");
+                yield return new Figure($"peak memory (VmHWM), game on {level.FileName} / empty window, {memoryFrames} frames at 60 fps ({megabytes:0} MB / {emptyMegabytes:0} MB; {seconds:0} s{(quick ? ", --quick: shortened" : "")})", megabytes / emptyMegabytes, Limits.PeakMemoryOverEmptyWindow, "x");
             }
         }
     }

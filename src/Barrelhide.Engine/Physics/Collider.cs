@@ -94,6 +94,12 @@ public abstract class Collider : Component
     {
         if (!field.Equals(value))
         {
+            if (IsInWorld)
+            {
+                // Refused before anything changes, so the collider and its shape never disagree.
+                Host.Physics.ThrowIfReadOnly();
+            }
+
             field = value;
             GeometryChanged();
         }

@@ -8,7 +8,7 @@ namespace Barrelhide.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;
 
     /// <summary>
@@ -28,18 +28,17 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         Vector3 unit = direction / length;
         _rayMask = layerMask;
-        bool found = _world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        bool found = _world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, null, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         if (!found || proxy is not IColliderShape shape)
         {
             return false;
         }
 
-        Vector3 n = normal.ToNumerics();
-        float nl = n.Length();
-        hit = new RaycastHit(shape.Collider, origin + unit * lambda, nl > 1e-12f ? n / nl : -unit, lambda);
+        hit = MakeHit(shape.Collider, origin, unit, normal, lambda);
         return true;
     }
 
-    private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Collider: { } c } && c.IsInWorld && Layers.Contains(_rayMask, c.Layer) && (QueriesHitTriggers || !c.IsTrigger);
+    // Asked only of hits nearer than the best so far, which is far fewer calls than of every shape the ray passes.
+    private bool RayPost(DynamicTree.RayCastResult result) =>
+        result.Entity is IColliderShape { Collider: { } c } && c.IsInWorld && Layers.Contains(_rayMask, c.Layer) && (QueriesHitTriggers || !c.IsTrigger);
 }

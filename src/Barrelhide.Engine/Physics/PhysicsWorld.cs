@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             NarrowPhaseFilter = new TriggerContactFilter(),
         };
-        _rayPre = RayPre;
+        _rayPost = RayPost;
     }
 
     /// <summary>World gravity in units per second squared.</summary>
@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
+        ThrowIfReadOnly();
         _structureDirty = false;
         _geometryDirty = false;
         _syncedFrame = _host.Time.FrameCount;
@@ -112,6 +113,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
+        ThrowIfReadOnly();
         SyncTransforms();
         foreach (Rigidbody body in _bodies)
         {
@@ -129,10 +131,15 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateTriggers();
     }
 
-    internal void MarkGeometryChanged() => _geometryDirty = true;
+    internal void MarkGeometryChanged()
+    {
+        ThrowIfReadOnly();
+        _geometryDirty = true;
+    }
 
     internal void AddRigidbody(Rigidbody body)
     {
+        ThrowIfReadOnly();
         if (_disposed || body.WorldIndex >= 0)
         {
             return;
@@ -153,6 +160,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void RemoveRigidbody(Rigidbody body)
     {
+        ThrowIfReadOnly();
         if (body.WorldIndex < 0)
         {
             return;
@@ -179,6 +187,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void AddCollider(Collider collider)
     {
+        ThrowIfReadOnly();
         if (_disposed || collider.WorldIndex >= 0)
         {
             return;
@@ -197,6 +206,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Takes the collider out of the world; overlaps it had end at the next step's trigger pass.</summary>
     internal void RemoveCollider(Collider collider)
     {
+        ThrowIfReadOnly();
         if (collider.WorldIndex < 0)
         {
             return;

@@ -86,28 +86,46 @@ public sealed class Mesh
         {
             _normals = new Vector3[_vertices.Length];
         }
-        else
-        {
-            Array.Clear(_normals);
-        }
 
-        for (int t = 0; t + 2 < _triangles.Length; t += 3)
-        {
-            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
-            // Left-handed, y up: clockwise-from-above winding seen from above faces up.
-            Vector3 face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
-            _normals[a] += face;
-            _normals[b] += face;
-            _normals[c] += face;
-        }
-
-        for (int i = 0; i < _normals.Length; i++)
-        {
-            float length = _normals[i].Length();
-            _normals[i] = length > 1e-12f ? _normals[i] / length : Vector3.UnitY;
-        }
-
+        ComputeNormals(_vertices, _triangles, _normals);
         Version++;
+    }
+
+    /// <summary>
+    /// Takes normals worked out elsewhere with <see cref="ComputeNormals"/> for the current vertices and triangles,
+    /// so that a mesh built off the frame's thread need not recalculate them on it. The array is kept, not copied.
+    /// </summary>
+    public void SetNormals(Vector3[] normals)
+    {
+        ArgumentNullException.ThrowIfNull(normals);
+        if (normals.Length != _vertices.Length)
+        {
+            throw new ArgumentException($"{normals.Length} normals for {_vertices.Length} vertices.", nameof(normals));
+        }
+
+        _normals = normals;
+        Version++;
+    }
+
+    /// <summary>What <see cref="RecalculateNormals"/> gives for these vertices and triangles, into <paramref name="normals"/>; safe on any thread.</summary>
+    public static void ComputeNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Span<Vector3> normals)
+    {
+        normals.Clear();
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            // Left-handed, y up: clockwise-from-above winding seen from above faces up.
+            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            normals[a] += face;
+            normals[b] += face;
+            normals[c] += face;
+        }
+
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float length = normals[i].Length();
+            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
+        }
     }
 
     /// <summary>Tangents along the texture's u direction, w the handedness; needs normals and texture coordinates.</summary>

@@ -8,9 +8,10 @@ namespace Barrelhide.Game.Enemies;
 /// A guard's view cone: a flat fan of rays from <see cref="origin"/> across <see cref="fov"/> degrees about
 /// the aim direction, cut where a collider of <see cref="layerMask"/> stands. Rebuilt after every frame's
 /// updates. Its vertices are world positions, so its object stays at the world origin, unrotated, unparented.
-/// Display only: whether the player is seen is the sight zone's decision.
+/// Display only: whether the player is seen is the sight zone's decision. The cones of a frame are cast together,
+/// spread over the host's worker threads, by <see cref="ViewConeCasts"/>.
 /// </summary>
-public sealed class FieldOfView : Component
+public sealed partial class FieldOfView : Component
 {
     private const int StepCount = 200;
     private const int RayCount = StepCount + 1;
@@ -33,6 +34,8 @@ public sealed class FieldOfView : Component
     // cone costs no allocation, no recalculation and no new mesh version for the renderer to upload.
     private Vector3[] _vertices = new Vector3[VertexCount];
     private Vector3[] _spareVertices = new Vector3[VertexCount];
+    private Vector3[] _normals = new Vector3[VertexCount];
+    private Vector3[] _spareNormals = new Vector3[VertexCount];
     private readonly Vector2[] _uv = new Vector2[VertexCount];
     private readonly int[] _triangles = new int[TriangleIndexCount];
     private bool _built;
@@ -40,6 +43,17 @@ public sealed class FieldOfView : Component
     // Each ray's turn from the aim depends on the field of view only, so it is worked out again only when that changes.
     private readonly Quaternion[] _turns = new Quaternion[RayCount];
     private float _turnsFov = float.NaN;
+
+    // A cast reads only these, taken on the frame's thread, and the colliders within reach of its rays: when
+    // neither changed since the fan was built, the fan would come out bit for bit the same and is not cast again.
+    private ConeInputs _inputs;
+    private ConeInputs _builtInputs;
+    private readonly Vector3[] _directions = new Vector3[RayCount];
+    private RayTarget[] _targets = new RayTarget[16];
+    private RayTarget[] _builtTargets = new RayTarget[16];
+    private int _builtTargetCount;
+    private bool _fanChanged;
+    private ViewConeCasts? _casts;
 
     public Mesh Mesh => mesh;
 
@@ -52,6 +66,9 @@ public sealed class FieldOfView : Component
     public Vector3 AimDirection => _direction;
 
     public bool IsAlarmed { get; private set; }
+
+    /// <summary>Whether the last rebuild found nothing changed and cast no ray.</summary>
+    internal bool LastCastSkipped { get; private set; }
 
     public void SetOrigin(Vector3 origin) => this.origin = origin;
 
@@ -93,35 +110,122 @@ public sealed class FieldOfView : Component
         }
     }
 
-    protected override void OnLateUpdate() => Rebuild();
+    /// <summary>The rebuild joins the frame's other cones: they are cast together once every late update has run.</summary>
+    protected override void OnLateUpdate() => (_casts ??= Host.Systems.Get<ViewConeCasts>()).Add(this);
 
+    /// <summary>Rebuilds the cone now, on this thread.</summary>
     internal void Rebuild()
     {
-        Vector3[] vertices = _spareVertices;
-        vertices[0] = origin;
-        Quaternion[] turns = Turns();
-        for (int i = 0; i < RayCount; i++)
+        PhysicsWorld world = Host.Physics;
+        ReadOnlyRayQueries rays = world.BeginReadOnlyQueries();
+        try
         {
-            Vector3 dir = Vector3.Transform(_direction, turns[i]);
-            vertices[i + 1] = Physics.Raycast(origin, dir, out RaycastHit hit, viewDistance, layerMask)
-                ? hit.Point
-                : origin + dir * viewDistance;
+            PrepareCast(rays.HitTriggers);
+            Cast(rays, skipUnchanged: true);
+        }
+        finally
+        {
+            world.EndReadOnlyQueries();
         }
 
-        if (_built && vertices.AsSpan().SequenceEqual(_vertices))
+        Publish();
+    }
+
+    /// <summary>Takes the cone's settings for the next <see cref="Cast"/>; on the frame's thread.</summary>
+    internal void PrepareCast(bool hitTriggers)
+    {
+        _inputs = new ConeInputs(origin, _direction, fov, viewDistance, layerMask, hitTriggers);
+        Turns();
+    }
+
+    /// <summary>
+    /// Casts the fan's rays into the spare buffer, unless nothing it depends on changed. Safe on any thread while the
+    /// world's read-only queries are open: it reads the inputs taken by <see cref="PrepareCast"/> and writes only this cone's buffers.
+    /// </summary>
+    internal void Cast(ReadOnlyRayQueries rays, bool skipUnchanged)
+    {
+        ConeInputs inputs = _inputs;
+        Vector3 apex = inputs.Origin;
+        float distance = inputs.ViewDistance;
+        Vector3 min = apex, max = apex;
+        for (int i = 0; i < RayCount; i++)
+        {
+            Vector3 dir = Vector3.Transform(inputs.Direction, _turns[i]);
+            _directions[i] = dir;
+            float length = dir.Length();
+            if (length > 1e-12f && distance > 0f)
+            {
+                Vector3 end = apex + (dir / length * distance);
+                min = Vector3.Min(min, end);
+                max = Vector3.Max(max, end);
+            }
+        }
+
+        int count = rays.FindTargets(min, max, inputs.LayerMask, ref _targets);
+        LastCastSkipped = skipUnchanged && _built && inputs.Same(_builtInputs) && SameTargets(count);
+        if (LastCastSkipped)
+        {
+            _fanChanged = false;
+            return;
+        }
+
+        Vector3[] vertices = _spareVertices;
+        vertices[0] = apex;
+        ReadOnlySpan<RayTarget> targets = _targets.AsSpan(0, count);
+        for (int i = 0; i < RayCount; i++)
+        {
+            Vector3 dir = _directions[i];
+            vertices[i + 1] = ReadOnlyRayQueries.Raycast(targets, apex, dir, out RaycastHit hit, distance)
+                ? hit.Point
+                : apex + dir * distance;
+        }
+
+        (_targets, _builtTargets) = (_builtTargets, _targets);
+        _builtTargetCount = count;
+        _builtInputs = inputs;
+        _fanChanged = !_built || !vertices.AsSpan().SequenceEqual(_vertices);
+        if (_fanChanged)
+        {
+            // The mesh's own recalculation, done here so that the frame's thread only hands the result over.
+            Mesh.ComputeNormals(vertices, _triangles, _spareNormals);
+        }
+    }
+
+    /// <summary>Shows a fan that the last <see cref="Cast"/> changed; on the frame's thread.</summary>
+    internal void Publish()
+    {
+        if (!_fanChanged)
         {
             return;
         }
 
-        _spareVertices = _vertices;
-        _vertices = vertices;
+        _fanChanged = false;
+        (_vertices, _spareVertices) = (_spareVertices, _vertices);
+        (_normals, _spareNormals) = (_spareNormals, _normals);
         _built = true;
         mesh.Vertices = _vertices;
         mesh.Uv = _uv;
         mesh.Triangles = _triangles;
-        mesh.RecalculateNormals();
-        mesh.RecalculateTangents();
+        mesh.SetNormals(_normals);
         mesh.RecalculateBounds();
+    }
+
+    private bool SameTargets(int count)
+    {
+        if (count != _builtTargetCount)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (!_targets[i].SamePlacement(_builtTargets[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private Quaternion[] Turns()

@@ -59,7 +59,7 @@ public sealed class FieldOfViewTests
         Assert.Equal(202, cone.Mesh.Uv.Length);
         Assert.All(cone.Mesh.Uv, uv => Assert.Equal(Vector2.Zero, uv));
         Assert.All(cone.Mesh.Normals, n => Assert.True(Vector3.Distance(n, Vector3.UnitY) < 1e-4f, $"normal {n}"));
-        Assert.Equal(202, cone.Mesh.Tangents.Length);
+        Assert.Empty(cone.Mesh.Tangents);
     }
 
     [Fact]

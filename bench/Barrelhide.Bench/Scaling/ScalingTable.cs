@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Barrelhide.Bench.Frames;
+using Barrelhide.Bench.Report;
+using Barrelhide.Engine.Hosting;
+using Barrelhide.Game.Content.Scenes;
+using Barrelhide.Game.Content.Levels;
+
+namespace Barrelhide.Bench.Scaling;
+
+/// <summary>
+/// Whole headless frames of the real "Game" scene on the crowd hall with more and more patrolling guards. Each
+/// crowd runs frame about with the same hall emptied of guards, so that a busy machine slows both alike; a guard's
+/// cost is the median of the two frames' difference, divided by the number of guards.
+/// </summary>
+public static class ScalingTable
+{
+    public static readonly int[] GuardCounts = [1, 5, 20, 50, 100, 200];
+
+    private const int PlayedIndex = 0;
+
+    public static IEnumerable<Figure> Measure(bool quick, TextWriter log)
+    {
+        int cores = Environment.ProcessorCount;
+        // Long enough that the hot code has left the quick first tier of the JIT, even on a busy machine.
+        int warmup = quick ? 300 : 1500;
+        int measured = quick ? 300 : 1200;
+        LevelData hall = CrowdHall.Empty(LevelCatalog.FileNameFor(PlayedIndex));
+        var rows = new List<(int Guards, FrameFigures Frames, double MicrosPerGuard)>();
+        FrameFigures? empty = null;
+        foreach (int guards in GuardCounts)
+        {
+            (FrameFigures frames, FrameFigures emptied, double perGuard) = RunBesideEmpty(hall, guards, warmup, measured);
+            rows.Add((guards, frames, perGuard));
+            empty ??= emptied;
+        }
+
+        log.WriteLine();
+        log.WriteLine(Format(empty!, rows, cores));
+
+        string where = $"{hall.Name}, {hall.Floors.Count + hall.Walls.Count + hall.Obstacles.Count} colliders, {measured} frames, {cores} cores";
+        foreach ((int guards, FrameFigures frames, double perGuard) in rows)
+        {
+            yield return Figure.Reported($"crowd frame median, {guards} guards (p99 {frames.P99Ms:0.000} ms, {perGuard:0.0} us a guard; {where})", frames.MedianMs, "ms");
+        }
+
+        (_, FrameFigures most, double perGuardMost) = rows[^1];
+        (_, _, double perGuardTwenty) = rows.Single(r => r.Guards == 20);
+        string label = $"{rows[^1].Guards} guards, {where}";
+        if (cores >= Limits.CrowdMinimumCores)
+        {
+            yield return new Figure($"crowd frame median ({label})", most.MedianMs, Limits.CrowdFrameMedianMs, "ms");
+            yield return new Figure($"crowd frame p99 ({label})", most.P99Ms, Limits.CrowdFrameP99Ms, "ms");
+        }
+        else
+        {
+            yield return Figure.Reported($"crowd frame median ({label}; no limit below {Limits.CrowdMinimumCores} cores)", most.MedianMs, "ms");
+            yield return Figure.Reported($"crowd frame p99 ({label}; no limit below {Limits.CrowdMinimumCores} cores)", most.P99Ms, "ms");
+        }
+
+        yield return new Figure($"crowd cost a guard, 200 / 20 guards ({perGuardMost:0.0} us / {perGuardTwenty:0.0} us)", perGuardMost / perGuardTwenty, Limits.CrowdPerGuardGrowth, "x");
+        yield return new Figure($"managed allocation per frame, mean ({label}; max {most.MaxBytesPerFrame} B)", most.MeanBytesPerFrame, Limits.GameFrameBytes, "B");
+    }
+
+    private static (FrameFigures Crowd, FrameFigures Empty, double MicrosPerGuard) RunBesideEmpty(LevelData hall, int guards, int warmup, int measured)
+    {
+        (GameHost crowdHost, ManualClock crowdClock) = Harness(CrowdHall.WithGuards(hall, guards), guards).Start(warmup);
+        (GameHost emptyHost, ManualClock emptyClock) = Harness(hall, 0).Start(warmup);
+        using (crowdHost)
+        using (emptyHost)
+        {
+            var crowdTicks = new long[measured];
+            var crowdBytes = new long[measured];
+            var emptyTicks = new long[measured];
+            var emptyBytes = new long[measured];
+            var differences = new long[measured];
+            for (int i = 0; i < measured; i++)
+            {
+                // Turn about which goes first, so that neither always runs on caches the other warmed.
+                if (i % 2 == 0)
+                {
+                    (crowdTicks[i], crowdBytes[i]) = HeadlessFrameHarness.TimeFrame(crowdHost, crowdClock);
+                    (emptyTicks[i], emptyBytes[i]) = HeadlessFrameHarness.TimeFrame(emptyHost, emptyClock);
+                }
+                else
+                {
+                    (emptyTicks[i], emptyBytes[i]) = HeadlessFrameHarness.TimeFrame(emptyHost, emptyClock);
+                    (crowdTicks[i], crowdBytes[i]) = HeadlessFrameHarness.TimeFrame(crowdHost, crowdClock);
+                }
+
+                differences[i] = crowdTicks[i] - emptyTicks[i];
+            }
+
+            Array.Sort(differences);
+            double perGuard = differences[measured / 2] * 1e6 / Stopwatch.Frequency / guards;
+            return (HeadlessFrameHarness.Figures($"{hall.Name}, {guards} guards", crowdTicks, crowdBytes),
+                HeadlessFrameHarness.Figures($"{hall.Name}, emptied", emptyTicks, emptyBytes),
+                perGuard);
+        }
+    }
+
+    private static HeadlessFrameHarness Harness(LevelData level, int guards)
+    {
+        var levels = LevelCatalog.LoadAll().Levels.Select(l => l.FileName == level.FileName ? level : l).ToList();
+        var options = new GameOptions { Levels = new LevelCatalogResult(levels, []) };
+        return RealGameScene.Harness($"{level.Name}, {guards} guards", options, PlayedIndex);
+    }
+
+    private static string Format(FrameFigures empty, List<(int Guards, FrameFigures Frames, double MicrosPerGuard)> rows, int cores)
+    {
+        var text = new StringBuilder();
+        text.AppendLine(CultureInfo.InvariantCulture, $"Crowd hall, headless frames of the Game scene ({cores} cores; empty hall median {empty.MedianMs:0.000} ms, p99 {empty.P99Ms:0.000} ms):");
+        text.AppendLine("| guards | median ms | p99 ms | us a guard |");
+        text.AppendLine("|-------:|----------:|-------:|-----------:|");
+        foreach ((int guards, FrameFigures frames, double perGuard) in rows)
+        {
+            text.AppendLine(CultureInfo.InvariantCulture, $"| {guards,6} | {frames.MedianMs,9:0.000} | {frames.P99Ms,6:0.000} | {perGuard,10:0.0} |");
+        }
+
+        return text.ToString();
+    }
+}
