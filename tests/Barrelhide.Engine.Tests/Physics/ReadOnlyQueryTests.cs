@@ -72,14 +72,19 @@ public sealed class ReadOnlyQueryTests
     [Fact]
     public void The_world_may_not_change_while_read_only_queries_are_open()
     {
-        using var f = new HostFixture();
+        using var f = new HostFixture(failOnComponentFault: false);
         SceneObject wall = PhysicsScene.Box("wall", new Vector3(0f, 0f, 2f), Vector3.One);
         f.Frame();
 
         f.Host.Physics.BeginReadOnlyQueries();
         Assert.Throws<InvalidOperationException>(() => f.Host.Physics.SyncTransforms());
         Assert.Throws<InvalidOperationException>(() => wall.GetComponent<BoxCollider>()!.Size = new Vector3(2f));
-        Assert.Throws<InvalidOperationException>(() => PhysicsScene.Box("late", Vector3.Zero, Vector3.One));
+        // A collider made now is refused in its creation hook, which the host reports as that component's fault.
+        int faultsBefore = f.Host.Faults.Count;
+        PhysicsScene.Box("late", Vector3.Zero, Vector3.One);
+        Assert.Equal(faultsBefore + 1, f.Host.Faults.Count);
+        Assert.Contains(f.Host.Log.Entries, e => e.Message.Contains("'late'", StringComparison.Ordinal)
+            && e.Message.Contains(nameof(InvalidOperationException), StringComparison.Ordinal));
         Assert.Throws<InvalidOperationException>(() => f.Host.Physics.BeginReadOnlyQueries());
         f.Host.Physics.EndReadOnlyQueries();
 
