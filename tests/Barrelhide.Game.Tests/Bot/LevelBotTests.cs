@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barrelhide.Game.Content.Levels;
+using Barrelhide.LevelTools.Bot;
 using Barrelhide.LevelTools.Geometry;
 using Barrelhide.Game.Tests.Levels;
 
