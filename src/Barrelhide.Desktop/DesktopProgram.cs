@@ -11,6 +11,12 @@ public static class DesktopProgram
     public static int Run(IReadOnlyList<string> args, IGameContent? content, TextWriter output, TextWriter error,
         Func<string, string?> environment, string defaultDataDirectory)
     {
+        if (LevelCommands.Handles(args))
+        {
+            bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+            return LevelCommands.Run(args, output, error, defaultDataDirectory, terminal);
+        }
+
         CommandLineOutcome outcome = DesktopCommandLine.Parse(args, defaultDataDirectory);
         output.Write(outcome.Output);
         error.Write(outcome.Error);
