@@ -25,6 +25,16 @@ public static class DesktopProgram
             return outcome.ExitCode;
         }
 
+        if (options.LevelFile is string levelFile && content is GameContent)
+        {
+            content = CustomLevelContent.Open(levelFile, out string? problem);
+            if (content is null)
+            {
+                error.WriteLine($"{DesktopCommandLine.ProgramName}: {problem}");
+                return ExitCodes.UsageError;
+            }
+        }
+
         if (!DisplayProbe.HasDisplay(environment))
         {
             error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");

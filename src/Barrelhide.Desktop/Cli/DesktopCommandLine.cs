@@ -60,11 +60,16 @@ public static class DesktopCommandLine
             CustomParser = r => ParseWholeNumber(r, "--height", MinimumWindowSide, MaximumWindowSide, WindowSideRange),
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)." };
+        Option<string?> level = LevelOption.Create();
 
         var root = new RootCommand("Barrelhide: sneak under a barrel past the guards to the finish.")
         {
-            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen,
+            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level,
         };
+        foreach (Command command in LevelCommands.ForHelp(TextWriter.Null, TextWriter.Null, defaultDataDirectory))
+        {
+            root.Subcommands.Add(command);
+        }
 
         ParseResult result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -108,6 +113,7 @@ public static class DesktopCommandLine
                 Width = result.GetValue(width) ?? DesktopOptions.DefaultWidth,
                 Height = result.GetValue(height) ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
+                LevelFile = result.GetValue(level),
             },
         };
     }

@@ -5,8 +5,8 @@ namespace Barrelhide.LevelTools.Bot;
 /// <summary>
 /// How a bot's round of the real game went. <see cref="Time"/> is the game time from the moment the player could
 /// move to the end of the round; <see cref="SeenFrames"/> counts frames in which some guard had the player in sight.
-/// <see cref="ClosestConeEdge"/> is the least distance in units between the player and any guard's view cone over
-/// the round (walls ignored, 0 inside a cone), null for a level without guards. <see cref="TimedOut"/> is true when
+/// <see cref="ClosestConeEdge"/> is the least distance in units between the moving player and the view cone of any
+/// guard with a clear line to it (0 inside a cone), null when no such guard was ever in sight. <see cref="TimedOut"/> is true when
 /// the run was stopped by its wall-clock time-out.
 /// </summary>
 public sealed record LiveBotResult(

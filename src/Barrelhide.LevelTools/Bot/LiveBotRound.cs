@@ -27,6 +27,7 @@ public sealed class LiveBotRound
     private readonly float _frameTime;
     private readonly Player _player;
     private readonly LevelBot _bot;
+    private readonly LevelGeometry _geometry;
     private readonly List<Enemy> _guards;
     private readonly Vector2 _press;
     private readonly float _pixelsPerUnit;
@@ -44,7 +45,8 @@ public sealed class LiveBotRound
         host.MakeCurrent();
         _player = host.Scenes.FindObjectOfType<Player>() ?? throw new InvalidOperationException("The scene has no player.");
         LevelLoader loader = host.Scenes.FindObjectOfType<LevelLoader>() ?? throw new InvalidOperationException("The scene has no level loader.");
-        _bot = new LevelBot(LevelGeometry.Build(level), stops, _player._characterMove.MoveSpeed, lookAhead, sightMargin);
+        _geometry = LevelGeometry.Build(level);
+        _bot = new LevelBot(_geometry, stops, _player._characterMove.MoveSpeed, lookAhead, sightMargin);
         _guards = loader.CurrentLevel!.SceneObject.GetComponentsInChildren<Enemy>();
         SimpleJoystick stick = InputsManager.Instance!.MoveJoystick;
         _press = stick.TouchZone!.ScreenRect.Center;
@@ -83,13 +85,12 @@ public sealed class LiveBotRound
 
             List<BotGuardView> views = GuardViews();
             Vector3 at = _player.Transform.Position;
-            foreach (BotGuardView view in views)
+            Vector2 ground = _bot.NextInput(at, views, _frameTime);
+            if (ground != Vector2.Zero)
             {
-                float edge = ConeEdgeDistance(view, new GroundPoint(at.X, at.Z));
-                closest = closest is float c ? Math.Min(c, edge) : edge;
+                closest = Closer(closest, views, new GroundPoint(at.X, at.Z));
             }
 
-            Vector2 ground = _bot.NextInput(at, views, _frameTime);
             events.PointerMove(_press + (StickOffset(ground) * _pixelsPerUnit));
             _frame();
             frames++;
@@ -146,6 +147,29 @@ public sealed class LiveBotRound
         }
 
         return edgeDistance;
+    }
+
+    /// <summary>
+    /// The least of <paramref name="closest"/> and the distances from a moving player at <paramref name="at"/> to the
+    /// cones of the guards that have a clear line to it: a standing player is never seen, and a wall or grass hides it.
+    /// </summary>
+    private float? Closer(float? closest, List<BotGuardView> views, GroundPoint at)
+    {
+        if (_geometry.InGrass(at))
+        {
+            return closest;
+        }
+
+        foreach (BotGuardView view in views)
+        {
+            if (_geometry.HasClearSight(new GroundPoint(view.Position.X, view.Position.Z), at))
+            {
+                float edge = ConeEdgeDistance(view, at);
+                closest = closest is float c ? Math.Min(c, edge) : edge;
+            }
+        }
+
+        return closest;
     }
 
     /// <summary>The guards as they stand now, in the level's order, each seen from its eye.</summary>

@@ -21,7 +21,8 @@ public sealed class RealGame : IDisposable
     private readonly bool _ownsDirectory;
 
     /// <param name="seedStore">writes to the store before the first scene loads, as an earlier session would have left it.</param>
-    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null)
+    /// <param name="register">registers the scenes in place of the game's own registration with <paramref name="options"/>.</param>
+    public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null, Action<GameHost>? register = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barrelhide-e2e-" + Guid.NewGuid().ToString("N"));
@@ -30,7 +31,15 @@ public sealed class RealGame : IDisposable
         Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = DataDirectory, RandomSeed = randomSeed });
         Host.MakeCurrent();
         seedStore?.Invoke(Host.Store);
-        GameBootstrap.Register(Host, options ?? new GameOptions());
+        if (register is null)
+        {
+            GameBootstrap.Register(Host, options ?? new GameOptions());
+        }
+        else
+        {
+            register(Host);
+        }
+
         Host.Scenes.Load(GameBootstrap.FirstScene);
     }
 
