@@ -14,16 +14,8 @@ public sealed class ShippedLevelTests
 
     public ShippedLevelTests(ITestOutputHelper output) => _output = output;
 
-    public static TheoryData<string> LevelFiles()
-    {
-        var files = new TheoryData<string>();
-        for (int index = 0; index < LevelCatalog.RequiredLevelCount; index++)
-        {
-            files.Add(LevelCatalog.FileNameFor(index));
-        }
-
-        return files;
-    }
+    /// <summary>Every packaged level file, however many there are: one beyond the twelfth is checked too.</summary>
+    public static TheoryData<string> LevelFiles() => [.. LevelCatalog.PackagedFiles().Select(file => file.FileName)];
 
     [Fact]
     public void The_catalog_loads_every_level_without_errors_in_index_order()
