@@ -62,14 +62,10 @@ public static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)." };
         Option<string?> level = LevelOption.Create();
 
-        var root = new RootCommand("Barrelhide: sneak under a barrel past the guards to the finish.")
+        var root = new RootCommand("Barrelhide: sneak under a barrel past the guards to the finish." + Environment.NewLine + LevelCommands.Summary)
         {
             lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level,
         };
-        foreach (Command command in LevelCommands.ForHelp(TextWriter.Null, TextWriter.Null, defaultDataDirectory))
-        {
-            root.Subcommands.Add(command);
-        }
 
         ParseResult result = root.Parse(args);
         if (result.Action is HelpAction)

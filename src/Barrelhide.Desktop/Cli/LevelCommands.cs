@@ -30,9 +30,12 @@ public static class LevelCommands
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    /// <summary>The subcommands as the root command's help lists them.</summary>
-    public static IEnumerable<Command> ForHelp(TextWriter output, TextWriter error, string defaultDataDirectory) =>
-        [CheckCommand.Create(output, error, false), StatsCommand.Create(output, error, defaultDataDirectory)];
+    /// <summary>The lines the program's help gives them (the game's own options do not apply to them).</summary>
+    public static string Summary =>
+        $"Level design commands:{Environment.NewLine}" +
+        $"  {DesktopCommandLine.ProgramName} {CheckCommand.Name} PATH... [--json] [--timeout SECONDS]   prove level files winnable{Environment.NewLine}" +
+        $"  {DesktopCommandLine.ProgramName} {StatsCommand.Name} [--data-dir DIR] [--chart FILE.png]    rounds per level from the analytics{Environment.NewLine}" +
+        $"  (see '{DesktopCommandLine.ProgramName} {CheckCommand.Name} --help')";
 
     private static RootCommand Root(TextWriter output, TextWriter error, bool interactive, string defaultDataDirectory) =>
         new(DesktopCommandLine.ProgramName)
