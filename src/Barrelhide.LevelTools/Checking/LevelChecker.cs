@@ -30,7 +30,7 @@ public static class LevelChecker
         }
 
         LevelGeometry geometry = LevelGeometry.Build(level);
-        LevelGeometryReport report = LevelGeometry.Check(level);
+        LevelGeometryReport report = LevelGeometry.Check(geometry);
         var issues = report.Issues.Select(issue => $"{issue.Path}: {issue.Reason}").ToList();
         for (int i = 0; i < level.Guards.Count; i++)
         {
@@ -40,9 +40,7 @@ public static class LevelChecker
             }
         }
 
-        IReadOnlySet<int> reachable = geometry.ReachableFrom(level.Start.Position);
-        int coins = level.Coins.Count(coin => geometry.CellOf(coin) is int cell && reachable.Contains(cell));
-        return new LevelStaticCheck(level, issues, coins);
+        return new LevelStaticCheck(level, issues, report.CoinsReachable);
     }
 
     /// <summary>Reads and checks one file; a file that cannot be read fails with the reason.</summary>

@@ -11,9 +11,13 @@ public sealed partial class LevelGeometry
     /// Checks that the level can be played: start and finish walkable and joined, every coin reachable,
     /// every guard's start and waypoints walkable and reachable the way its mover walks.
     /// </summary>
-    public static LevelGeometryReport Check(LevelData level)
+    public static LevelGeometryReport Check(LevelData level) => Check(Build(level));
+
+    /// <inheritdoc cref="Check(LevelData)"/>
+    public static LevelGeometryReport Check(LevelGeometry geometry)
     {
-        LevelGeometry geometry = Build(level);
+        ArgumentNullException.ThrowIfNull(geometry);
+        LevelData level = geometry.Level;
         var issues = new List<LevelGeometryIssue>();
         void Fail(string path, string reason) => issues.Add(new LevelGeometryIssue(level.FileName, path, reason));
 
@@ -55,7 +59,10 @@ public sealed partial class LevelGeometry
             path.Count > 0 ? PathLength(path) : null,
             geometry.Width,
             geometry.Length,
-            geometry.WalkableCells);
+            geometry.WalkableCells)
+        {
+            CoinsReachable = level.Coins.Count(coin => geometry.Reaches(reachable, coin)),
+        };
     }
 
     private void CheckGuard(GuardData guard, string place, Action<string, string> fail)
