@@ -50,6 +50,15 @@ public sealed class CheckCommandTests : IDisposable
     }
 
     [Fact]
+    public void The_sample_level_of_the_designers_guide_passes_the_check()
+    {
+        (int code, string output, string error) = Run("check", Path.Combine(RepositoryRoot(), "docs", "levels", "sample.json"));
+
+        Assert.True(code == 0, $"{output}\n{error}");
+        Assert.Contains("sample.json", output);
+    }
+
+    [Fact]
     public void A_folder_with_failing_levels_exits_1_and_names_each_file_with_its_reason()
     {
         Write("a-good.json", GoodRoom);
