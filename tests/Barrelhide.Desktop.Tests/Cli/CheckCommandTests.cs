@@ -94,6 +94,21 @@ public sealed class CheckCommandTests : IDisposable
         Assert.Contains("cannot be reached", rows[1].GetProperty("issues")[0].GetString());
     }
 
+    [Fact]
+    public void On_a_terminal_the_progress_is_a_bar_and_the_table_is_drawn_with_rounded_borders()
+    {
+        Write("room.json", GoodRoom);
+        var output = new StringWriter();
+        var progress = new StringWriter();
+
+        int code = Barrelhide.LevelTools.Checking.LevelCheckCommand.Run([_folder], json: false, output, progress, interactive: true);
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("checking 1/1", progress.ToString());
+        Assert.Contains("╭", output.ToString());
+        Assert.Contains("room.json", output.ToString());
+    }
+
     [Theory]
     [InlineData(new[] { "check" }, "PATH")]
     [InlineData(new[] { "check", "/no/such/level.json" }, "neither a file nor a folder")]
