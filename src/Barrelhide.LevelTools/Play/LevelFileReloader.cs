@@ -9,7 +9,7 @@ namespace Barrelhide.LevelTools.Play;
 /// <summary>
 /// Lives across scene loads while a designer's file plays: when the file changes and then stays still for
 /// <see cref="Settle"/> seconds, it reloads it; a good save loads the "Game" scene anew through the loading screen,
-/// a bad one leaves the level playing and shows the error on screen until a good save.
+/// straight into a round, a bad one leaves the level playing and shows the error on screen until a good save.
 /// </summary>
 public sealed class LevelFileReloader : Component
 {
@@ -82,6 +82,8 @@ public sealed class LevelFileReloader : Component
             {
                 Reloads++;
                 Log.Info($"Reloading {_source.FilePath}.");
+                // Straight back into a round, as on a first start: the designer saved to play, not to see the menu.
+                Host.Store.SetInt(GameKeys.FIRST_LOAD, 1);
                 Loading.LoadScene(GameScene.Name);
             }
             else

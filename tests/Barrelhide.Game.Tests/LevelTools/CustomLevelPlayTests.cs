@@ -64,6 +64,9 @@ public sealed class CustomLevelPlayTests : IDisposable
 
         Assert.True(sawLoading);
         Assert.Equal(new GroundPoint(2f, 15f), Ground(game.Loader.CurrentLevel!.Finish.Position));
+        // No menu in between: the new version's round starts by itself.
+        game.RunUntil(() => game.Player.CurrentCharacterState == Barrelhide.Game.Characters.Character.State.Go, 5, "the round of the new version");
+        Assert.False(game.IsShowing<Barrelhide.Game.UI.MainMenuScreen>());
         Assert.Equal(string.Empty, game.Find<LevelFileReloader>().ShownError);
         Assert.Equal(1, game.Find<LevelFileReloader>().Reloads);
     }
