@@ -39,7 +39,7 @@ public sealed class LevelFileReloader : Component
         // Above the game's own screens.
         canvas.SortOrder = 100;
         var banner = new SceneObject("Error", root.Transform);
-        banner.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1020f, 420f), new Vector2(0.5f, 1f));
+        banner.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1020f, 300f), new Vector2(0.5f, 1f));
         Image background = banner.AddComponent<Image>();
         background.Colour = new Vector4(0.45f, 0.05f, 0.05f, 0.85f);
         var text = new SceneObject("Text", banner.Transform);
