@@ -8,7 +8,4 @@ public sealed record LevelCheckSettings
 
     /// <summary>Real time one level may take before it fails as timed out; it guards against a level that would hang the check.</summary>
     public double WallClockLimit { get; init; } = 120;
-
-    /// <summary>False runs only the parse and the geometry checks.</summary>
-    public bool PlayBot { get; init; } = true;
 }

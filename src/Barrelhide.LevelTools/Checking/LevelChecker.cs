@@ -71,7 +71,7 @@ public static class LevelChecker
         var issues = found.Issues.ToList();
         double? winSeconds = null;
         float? closest = null;
-        if (issues.Count == 0 && settings.PlayBot)
+        if (issues.Count == 0)
         {
             (winSeconds, closest, string? failure) = PlayBot(level, settings);
             if (failure is not null)
