@@ -40,7 +40,7 @@ internal static class StatsCommand
         {
             string folder = Path.GetFullPath(result.GetValue(dataDir) ?? defaultDataDirectory);
             string? chartPath = result.GetValue(chart) is string path ? Path.GetFullPath(path) : null;
-            return LevelStatsCommand.Run(folder, chartPath, output, error);
+            return LevelStatsCommand.Run(folder, chartPath, output, error, folderGiven: result.GetValue(dataDir) is not null);
         });
         return command;
     }

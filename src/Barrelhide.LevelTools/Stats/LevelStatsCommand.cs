@@ -10,10 +10,17 @@ public static class LevelStatsCommand
     public const int Failure = 1;
     public const int BadArguments = 2;
 
-    public static int Run(string dataDirectory, string? chartPath, TextWriter output, TextWriter error)
+    /// <param name="folderGiven">true when the user named the folder: then a missing one is a mistake, not a game never played.</param>
+    public static int Run(string dataDirectory, string? chartPath, TextWriter output, TextWriter error, bool folderGiven = true)
     {
         if (!Directory.Exists(dataDirectory))
         {
+            if (!folderGiven)
+            {
+                output.WriteLine(NoRounds(dataDirectory));
+                return Success;
+            }
+
             error.WriteLine($"stats: the data folder '{dataDirectory}' does not exist.");
             return BadArguments;
         }
@@ -36,7 +43,7 @@ public static class LevelStatsCommand
 
         if (!stats.HasRounds)
         {
-            output.WriteLine($"No rounds played yet in '{dataDirectory}'.");
+            output.WriteLine(NoRounds(dataDirectory));
             return Success;
         }
 
@@ -57,6 +64,8 @@ public static class LevelStatsCommand
 
         return Success;
     }
+
+    private static string NoRounds(string dataDirectory) => $"No rounds played yet in '{dataDirectory}'.";
 
     private static void WriteTable(AnalyticsStats stats, TextWriter output)
     {

@@ -71,6 +71,18 @@ public sealed class StatsCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_default_data_folder_that_does_not_exist_yet_means_no_rounds_played()
+    {
+        string never = Path.Combine(_folder, "never-played");
+        var output = new StringWriter();
+
+        int code = Barrelhide.Desktop.DesktopProgram.Run(["stats"], new Barrelhide.Desktop.GameContent(), output, TextWriter.Null, _ => null, never);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"No rounds played yet in '{never}'.", output.ToString().TrimEnd());
+    }
+
+    [Fact]
     public void The_chart_is_written_as_a_png_of_the_stated_size()
     {
         WriteEvents(AnalyticsEventLog.FileName, Round(1, "start"), Round(1, "complete"), Round(2, "start"), Round(2, "complete"), Round(2, "fail"));
