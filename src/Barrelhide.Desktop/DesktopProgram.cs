@@ -13,7 +13,8 @@ public static class DesktopProgram
     {
         if (LevelCommands.Handles(args))
         {
-            bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+            // The table goes to standard output, the progress bar to standard error: both must be the terminal.
+            bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected && !Console.IsErrorRedirected;
             return LevelCommands.Run(args, output, error, defaultDataDirectory, terminal);
         }
 
