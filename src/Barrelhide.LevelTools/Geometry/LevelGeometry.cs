@@ -189,6 +189,18 @@ public sealed partial class LevelGeometry
     private bool FloorHolds(GroundPoint point)
     {
         IReadOnlyList<FloorData> floors = Level.Floors;
+
+        // Most cells lie well inside one floor: then every rim point does, and the probes can be skipped.
+        for (int i = 0; i < floors.Count; i++)
+        {
+            FloorData floor = floors[i];
+            if (MathF.Abs(point.X - floor.Center.X) <= (floor.Size.X * 0.5f) - PlayerRadius
+                && MathF.Abs(point.Z - floor.Center.Z) <= (floor.Size.Z * 0.5f) - PlayerRadius)
+            {
+                return true;
+            }
+        }
+
         foreach ((float dx, float dz) in s_rimDirections)
         {
             var probe = new GroundPoint(point.X + dx, point.Z + dz);
