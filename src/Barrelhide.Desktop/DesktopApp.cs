@@ -91,7 +91,7 @@ public sealed class DesktopApp : IDisposable
     {
         if (_options.Reset)
         {
-            ProgressFiles.Delete(_options.DataDirectory, _error);
+            ProgressFiles.Delete(_options.StoreDirectory, _error);
         }
 
         // Opening the window keeps this thread busy in the driver for a quarter of a second: meanwhile another
@@ -138,7 +138,7 @@ public sealed class DesktopApp : IDisposable
         _host = new GameHost(new HostOptions
         {
             Clock = _clock ?? new StopwatchClock(),
-            DataDirectory = _options.DataDirectory,
+            DataDirectory = _options.StoreDirectory,
             SystemLanguage = language,
             Log = _log,
             FailOnComponentFault = false,

@@ -60,10 +60,11 @@ public static class DesktopCommandLine
             CustomParser = r => ParseWholeNumber(r, "--height", MinimumWindowSide, MaximumWindowSide, WindowSideRange),
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)." };
+        Option<string?> level = LevelOption.Create();
 
-        var root = new RootCommand("Barrelhide: sneak under a barrel past the guards to the finish.")
+        var root = new RootCommand("Barrelhide: sneak under a barrel past the guards to the finish." + Environment.NewLine + LevelCommands.Summary)
         {
-            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen,
+            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level,
         };
 
         ParseResult result = root.Parse(args);
@@ -108,6 +109,7 @@ public static class DesktopCommandLine
                 Width = result.GetValue(width) ?? DesktopOptions.DefaultWidth,
                 Height = result.GetValue(height) ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
+                LevelFile = result.GetValue(level),
             },
         };
     }

@@ -30,4 +30,10 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>Full path of a level file to play on its own (--level); null plays the game's levels.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Where the game keeps its store and analytics: a level file plays on a store of its own, beside the player's.</summary>
+    public string StoreDirectory => LevelFile is null ? DataDirectory : Barrelhide.LevelTools.Play.CustomLevelSession.StoreDirectoryFor(DataDirectory);
 }

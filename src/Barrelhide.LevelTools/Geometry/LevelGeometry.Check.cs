@@ -11,19 +11,23 @@ public sealed partial class LevelGeometry
     /// Checks that the level can be played: start and finish walkable and joined, every coin reachable,
     /// every guard's start and waypoints walkable and reachable the way its mover walks.
     /// </summary>
-    public static LevelGeometryReport Check(LevelData level)
+    public static LevelGeometryReport Check(LevelData level) => Check(Build(level));
+
+    /// <inheritdoc cref="Check(LevelData)"/>
+    public static LevelGeometryReport Check(LevelGeometry geometry)
     {
-        LevelGeometry geometry = Build(level);
+        ArgumentNullException.ThrowIfNull(geometry);
+        LevelData level = geometry.Level;
         var issues = new List<LevelGeometryIssue>();
         void Fail(string path, string reason) => issues.Add(new LevelGeometryIssue(level.FileName, path, reason));
 
         GroundPoint start = level.Start.Position;
-        IReadOnlySet<int> reachable = geometry.ReachableFrom(start);
+        bool[] reachable = geometry.ReachMap(start, out int reachableCount);
         geometry.RequireStanding(start, "start.position", "the start", Fail);
         IReadOnlyList<GroundPoint> path = [];
         if (geometry.RequireStanding(level.Finish, "finish.position", "the finish", Fail))
         {
-            if (reachable.Count > 0 && !geometry.Reaches(reachable, level.Finish))
+            if (reachableCount > 0 && !geometry.Reaches(reachable, level.Finish))
             {
                 Fail("finish.position", $"the finish {level.Finish} cannot be reached from the start {start}");
             }
@@ -37,7 +41,7 @@ public sealed partial class LevelGeometry
         {
             string place = $"coins[{i}]";
             GroundPoint coin = level.Coins[i];
-            if (geometry.RequireStanding(coin, place, "the coin", Fail) && reachable.Count > 0 && !geometry.Reaches(reachable, coin))
+            if (geometry.RequireStanding(coin, place, "the coin", Fail) && reachableCount > 0 && !geometry.Reaches(reachable, coin))
             {
                 Fail(place, $"the coin {coin} cannot be reached from the start");
             }
@@ -55,14 +59,18 @@ public sealed partial class LevelGeometry
             path.Count > 0 ? PathLength(path) : null,
             geometry.Width,
             geometry.Length,
-            geometry.WalkableCells);
+            geometry.WalkableCells)
+        {
+            CoinsReachable = level.Coins.Count(coin => geometry.Reaches(reachable, coin)),
+        };
     }
 
     private void CheckGuard(GuardData guard, string place, Action<string, string> fail)
     {
         GroundPoint start = guard.Start.Position;
         bool startsWell = RequireStanding(start, place + ".start.position", "the guard's start", fail);
-        IReadOnlySet<int> reachable = ReachableFrom(start);
+        // Only a navigation mover walks round walls; its reach is flooded once, when first needed.
+        bool[]? reachable = null;
         GroundPoint previous = start;
         bool previousWell = startsWell;
         for (int j = 0; j < guard.Waypoints.Count; j++)
@@ -76,7 +84,7 @@ public sealed partial class LevelGeometry
                 {
                     fail(waypointPlace, $"the navigation mover skips a waypoint at the world origin; move {waypoint} at least {OriginClearance} away");
                 }
-                else if (standing && startsWell && !Reaches(reachable, waypoint))
+                else if (standing && startsWell && !Reaches(reachable ??= ReachMap(start, out _), waypoint))
                 {
                     fail(waypointPlace, $"the waypoint {waypoint} cannot be reached from the guard's start {start}");
                 }
@@ -108,5 +116,5 @@ public sealed partial class LevelGeometry
         return true;
     }
 
-    private bool Reaches(IReadOnlySet<int> reachable, GroundPoint point) => CellOf(point) is int cell && reachable.Contains(cell);
+    private bool Reaches(bool[] reachable, GroundPoint point) => CellOf(point) is int cell && reachable[cell];
 }

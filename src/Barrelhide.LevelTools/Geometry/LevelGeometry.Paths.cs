@@ -13,26 +13,51 @@ public sealed partial class LevelGeometry
     /// <summary>Every walkable cell joined to the cell of <paramref name="from"/>; empty when that cell is not walkable.</summary>
     public IReadOnlySet<int> ReachableFrom(GroundPoint from)
     {
+        bool[] map = ReachMap(from, out _);
         var reached = new HashSet<int>();
+        for (int cell = 0; cell < map.Length; cell++)
+        {
+            if (map[cell])
+            {
+                reached.Add(cell);
+            }
+        }
+
+        return reached;
+    }
+
+    /// <summary>The cells joined to <paramref name="from"/>, one flag per cell: the flood fill without a set, for the checks of big levels.</summary>
+    internal bool[] ReachMap(GroundPoint from, out int count)
+    {
+        var reached = new bool[_walkable.Length];
+        count = 0;
         if (CellOf(from) is not int start || !_walkable[start])
         {
             return reached;
         }
 
-        var queue = new Queue<int>();
-        queue.Enqueue(start);
-        reached.Add(start);
-        while (queue.TryDequeue(out int cell))
+        var queue = new int[_walkable.Length];
+        int head = 0;
+        int tail = 0;
+        queue[tail++] = start;
+        reached[start] = true;
+        while (head < tail)
         {
-            foreach (int next in Neighbours(cell))
+            int cell = queue[head++];
+            int column = cell % Columns;
+            int row = cell / Columns;
+            foreach ((int dc, int dr, float _) in s_neighbours)
             {
-                if (reached.Add(next))
+                int next = Step(column, row, dc, dr);
+                if (next >= 0 && !reached[next])
                 {
-                    queue.Enqueue(next);
+                    reached[next] = true;
+                    queue[tail++] = next;
                 }
             }
         }
 
+        count = tail;
         return reached;
     }
 
@@ -143,20 +168,30 @@ public sealed partial class LevelGeometry
         int row = cell / Columns;
         foreach ((int dc, int dr, float step) in s_neighbours)
         {
-            int c = column + dc;
-            int r = row + dr;
-            if (c < 0 || r < 0 || c >= Columns || r >= Rows || !_walkable[(r * Columns) + c])
+            int next = Step(column, row, dc, dr);
+            if (next >= 0)
             {
-                continue;
+                yield return (next, step);
             }
-
-            // A diagonal step may not cut the corner of a blocked cell.
-            if (dc != 0 && dr != 0 && (!_walkable[(row * Columns) + c] || !_walkable[(r * Columns) + column]))
-            {
-                continue;
-            }
-
-            yield return ((r * Columns) + c, step);
         }
+    }
+
+    /// <summary>The walkable cell one step along (<paramref name="dc"/>, <paramref name="dr"/>), or -1 when that step is not allowed.</summary>
+    private int Step(int column, int row, int dc, int dr)
+    {
+        int c = column + dc;
+        int r = row + dr;
+        if (c < 0 || r < 0 || c >= Columns || r >= Rows || !_walkable[(r * Columns) + c])
+        {
+            return -1;
+        }
+
+        // A diagonal step may not cut the corner of a blocked cell.
+        if (dc != 0 && dr != 0 && (!_walkable[(row * Columns) + c] || !_walkable[(r * Columns) + column]))
+        {
+            return -1;
+        }
+
+        return (r * Columns) + c;
     }
 }

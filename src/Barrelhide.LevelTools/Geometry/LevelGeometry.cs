@@ -35,8 +35,19 @@ public sealed partial class LevelGeometry
         {
             for (int column = 0; column < Columns; column++)
             {
-                _walkable[(row * Columns) + column] = Explain(CellCenter(column, row)) is null;
+                _walkable[(row * Columns) + column] = FloorHolds(CellCenter(column, row));
             }
+        }
+
+        // The same test as Explain, but each wall and obstacle only visits the cells near it: a big level stays quick.
+        foreach (WallData wall in level.Walls)
+        {
+            Carve(wall.Center, HalfDiagonal(wall.Size.X, wall.Size.Z), point => Footprints.DistanceToWall(point, wall) < PlayerRadius);
+        }
+
+        foreach (ObstacleData obstacle in level.Obstacles)
+        {
+            Carve(obstacle.Center, HalfDiagonal(obstacle.Size.X, obstacle.Size.Z), point => Footprints.DistanceToObstacle(point, obstacle) < PlayerRadius);
         }
     }
 
@@ -177,15 +188,57 @@ public sealed partial class LevelGeometry
 
     private bool FloorHolds(GroundPoint point)
     {
+        IReadOnlyList<FloorData> floors = Level.Floors;
+
+        // Most cells lie well inside one floor: then every rim point does, and the probes can be skipped.
+        for (int i = 0; i < floors.Count; i++)
+        {
+            FloorData floor = floors[i];
+            if (MathF.Abs(point.X - floor.Center.X) <= (floor.Size.X * 0.5f) - PlayerRadius
+                && MathF.Abs(point.Z - floor.Center.Z) <= (floor.Size.Z * 0.5f) - PlayerRadius)
+            {
+                return true;
+            }
+        }
+
         foreach ((float dx, float dz) in s_rimDirections)
         {
             var probe = new GroundPoint(point.X + dx, point.Z + dz);
-            if (!Level.Floors.Any(floor => Footprints.OnFloor(probe, floor)))
+            bool held = false;
+            for (int i = 0; i < floors.Count && !held; i++)
+            {
+                held = Footprints.OnFloor(probe, floors[i]);
+            }
+
+            if (!held)
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    private static float HalfDiagonal(float sizeX, float sizeZ) => MathF.Sqrt((sizeX * sizeX) + (sizeZ * sizeZ)) * 0.5f;
+
+    /// <summary>Marks unwalkable the cells within <paramref name="reach"/> plus the player's radius of <paramref name="center"/> that <paramref name="blocks"/>.</summary>
+    private void Carve(GroundPoint center, float reach, Func<GroundPoint, bool> blocks)
+    {
+        float margin = reach + PlayerRadius + CellSize;
+        int firstColumn = Math.Max(0, (int)MathF.Floor((center.X - margin - MinX) / CellSize));
+        int lastColumn = Math.Min(Columns - 1, (int)MathF.Ceiling((center.X + margin - MinX) / CellSize));
+        int firstRow = Math.Max(0, (int)MathF.Floor((center.Z - margin - MinZ) / CellSize));
+        int lastRow = Math.Min(Rows - 1, (int)MathF.Ceiling((center.Z + margin - MinZ) / CellSize));
+        for (int row = firstRow; row <= lastRow; row++)
+        {
+            for (int column = firstColumn; column <= lastColumn; column++)
+            {
+                int cell = (row * Columns) + column;
+                if (_walkable[cell] && blocks(CellCenter(column, row)))
+                {
+                    _walkable[cell] = false;
+                }
+            }
+        }
     }
 }

@@ -16,4 +16,7 @@ public sealed record LevelGeometryReport(
     int WalkableCells)
 {
     public bool IsPlayable => Issues.Count == 0;
+
+    /// <summary>The coins a player can walk to from the start.</summary>
+    public int CoinsReachable { get; init; }
 }

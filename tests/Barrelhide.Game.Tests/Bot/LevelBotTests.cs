@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barrelhide.Game.Content.Levels;
+using Barrelhide.LevelTools.Bot;
 using Barrelhide.LevelTools.Geometry;
 using Barrelhide.Game.Tests.Levels;
 
@@ -14,7 +15,7 @@ public sealed class LevelBotTests
 
     private static readonly Lazy<LevelCatalogResult> s_catalog = new(LevelCatalog.LoadAll);
 
-    public static TheoryData<string> LevelFiles() => [.. Enumerable.Range(0, LevelCatalog.RequiredLevelCount).Select(LevelCatalog.FileNameFor)];
+    public static TheoryData<string> LevelFiles() => [.. LevelCatalog.PackagedFiles().Select(file => file.FileName)];
 
     [Fact]
     public void On_an_empty_level_it_walks_straight_to_the_finish_and_then_stands()

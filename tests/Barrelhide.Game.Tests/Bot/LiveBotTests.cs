@@ -1,5 +1,6 @@
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
+using Barrelhide.LevelTools.Bot;
 using Barrelhide.LevelTools.Geometry;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Tests.EndToEnd;

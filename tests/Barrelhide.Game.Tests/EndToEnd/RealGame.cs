@@ -23,9 +23,10 @@ public sealed class RealGame : IDisposable
     private readonly ClockedHost _clocked;
 
     /// <param name="seedStore">writes to the store before the first scene loads, as an earlier session would have left it.</param>
+    /// <param name="register">registers the scenes in place of the game's own registration with <paramref name="options"/>.</param>
     /// <param name="failOnComponentFault">false for a test that makes a component fail on purpose.</param>
     public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null,
-        bool failOnComponentFault = true)
+        Action<GameHost>? register = null, bool failOnComponentFault = true)
     {
         _ownFolder = dataDirectory is null ? new TempFolder("barrelhide-e2e-") : null;
         DataDirectory = dataDirectory ?? _ownFolder!.Path;
@@ -33,7 +34,15 @@ public sealed class RealGame : IDisposable
         _clocked = new ClockedHost(DataDirectory, randomSeed, failOnComponentFault: failOnComponentFault);
         Host.MakeCurrent();
         seedStore?.Invoke(Host.Store);
-        GameBootstrap.Register(Host, options ?? new GameOptions());
+        if (register is null)
+        {
+            GameBootstrap.Register(Host, options ?? new GameOptions());
+        }
+        else
+        {
+            register(Host);
+        }
+
         Host.Scenes.Load(GameBootstrap.FirstScene);
     }
 

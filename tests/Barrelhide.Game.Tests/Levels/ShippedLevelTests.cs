@@ -14,16 +14,8 @@ public sealed class ShippedLevelTests
 
     public ShippedLevelTests(ITestOutputHelper output) => _output = output;
 
-    public static TheoryData<string> LevelFiles()
-    {
-        var files = new TheoryData<string>();
-        for (int index = 0; index < LevelCatalog.RequiredLevelCount; index++)
-        {
-            files.Add(LevelCatalog.FileNameFor(index));
-        }
-
-        return files;
-    }
+    /// <summary>Every packaged level file, however many there are: one beyond the twelfth is checked too.</summary>
+    public static TheoryData<string> LevelFiles() => [.. LevelCatalog.PackagedFiles().Select(file => file.FileName)];
 
     [Fact]
     public void The_catalog_loads_every_level_without_errors_in_index_order()
@@ -75,8 +67,8 @@ public sealed class ShippedLevelTests
     {
         LevelData level = Level(fileName);
         LevelGeometry geometry = LevelGeometry.Build(level);
-        IReadOnlyList<GroundPoint> direct = LevelWalkthrough.Route(geometry, [])!;
-        IReadOnlyList<GroundPoint> collecting = LevelWalkthrough.Route(geometry, LevelWalkthrough.NearestFirst(level))!;
+        IReadOnlyList<GroundPoint> direct = Route(geometry, []);
+        IReadOnlyList<GroundPoint> collecting = Route(geometry, LevelWalkthrough.NearestFirst(level));
 
         foreach (IReadOnlyList<GroundPoint> route in new[] { direct, collecting })
         {
@@ -95,7 +87,7 @@ public sealed class ShippedLevelTests
         foreach (LevelData level in s_catalog.Value.Levels.Skip(1))
         {
             LevelGeometry geometry = LevelGeometry.Build(level);
-            IReadOnlyList<GroundPoint> direct = LevelWalkthrough.Route(geometry, [])!;
+            IReadOnlyList<GroundPoint> direct = Route(geometry, []);
             Assert.True(LevelWalkthrough.RecklessCatchRate(geometry, direct) > 0f, $"{level.FileName}: walking straight to the finish without stopping always wins");
         }
     }
@@ -109,8 +101,8 @@ public sealed class ShippedLevelTests
         {
             LevelGeometry geometry = LevelGeometry.Build(level);
             LevelGeometryReport report = LevelGeometry.Check(level);
-            IReadOnlyList<GroundPoint> direct = LevelWalkthrough.Route(geometry, [])!;
-            IReadOnlyList<GroundPoint> collecting = LevelWalkthrough.Route(geometry, LevelWalkthrough.NearestFirst(level))!;
+            IReadOnlyList<GroundPoint> direct = Route(geometry, []);
+            IReadOnlyList<GroundPoint> collecting = Route(geometry, LevelWalkthrough.NearestFirst(level));
             WalkthroughResult straight = LevelWalkthrough.Run(geometry, direct, cautious: true);
             WalkthroughResult all = LevelWalkthrough.Run(geometry, collecting, cautious: true);
             float blind = LevelWalkthrough.RecklessCatchRate(geometry, direct);
@@ -120,6 +112,11 @@ public sealed class ShippedLevelTests
                 $"{level.FileName,-13} {level.Name,-26} {report.Width,2:0}x{report.Length,-3:0}  {report.ShortestPathLength,5:0.0}  {level.Guards.Count,6}  {straight.Time,8:0.0}  {straight.WaitingTime,6:0.0}  {all.Time,7:0.0}  {blind,11:P0}"));
         }
     }
+
+    /// <summary>The walk through <paramref name="stops"/> to the finish; a level without one fails with the reason, not a null.</summary>
+    private static IReadOnlyList<GroundPoint> Route(LevelGeometry geometry, IReadOnlyList<GroundPoint> stops) =>
+        LevelWalkthrough.Route(geometry, stops)
+        ?? throw new Xunit.Sdk.XunitException($"{geometry.Level.FileName}: the finish cannot be reached from the start through its {stops.Count} coins");
 
     private static LevelData Level(string fileName) =>
         s_catalog.Value.Levels.SingleOrDefault(level => level.FileName == fileName)

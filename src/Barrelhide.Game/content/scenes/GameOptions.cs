@@ -10,4 +10,16 @@ public sealed class GameOptions
 
     /// <summary>The levels to play; null plays the packaged ones.</summary>
     public LevelCatalogResult? Levels { get; init; }
+
+    /// <summary>
+    /// Asked for the levels each time the "Game" scene is built, ahead of <see cref="Levels"/>: a level file edited
+    /// while the game runs plays anew on the next load.
+    /// </summary>
+    public Func<LevelCatalogResult>? LevelSource { get; init; }
+
+    /// <summary>
+    /// One level played on its own (a designer's file): every "Game" scene starts at the first level, shown as
+    /// level 1, whatever the last round left in the counters.
+    /// </summary>
+    public bool SingleLevel { get; init; }
 }

@@ -28,8 +28,13 @@ public static class GameScene
 
     public static IEnumerable<float> Build(Scene scene, GameOptions options)
     {
-        LevelCatalogResult catalog = options.Levels ?? Catalog();
+        LevelCatalogResult catalog = options.LevelSource?.Invoke() ?? options.Levels ?? Catalog();
         ReportErrors(catalog, GameHost.Current.Log);
+        if (options.SingleLevel)
+        {
+            GameHost.Current.Store.SetInt(GameKeys.CURRENT_LEVEL, 0);
+            GameHost.Current.Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 1);
+        }
 
         var managers = new SceneObject("Managers");
         GameManager manager = managers.AddComponent<GameManager>();

@@ -47,7 +47,7 @@ internal sealed class JsonTreeReader
         {
             if (!reader.Read())
             {
-                throw new LevelFormatException(_fileName, string.Empty, "the file is empty");
+                throw new LevelFormatException(_fileName, string.Empty, "the file is empty", 1, 1);
             }
 
             JsonTreeNode root = ReadValue(ref reader, string.Empty);

@@ -17,6 +17,11 @@ public static class LevelParser
     {
         ArgumentNullException.ThrowIfNull(fileName);
         ArgumentNullException.ThrowIfNull(json);
+        if (json.Length > LevelLimits.FileCharacters)
+        {
+            throw new LevelFormatException(fileName, string.Empty, $"the file holds {json.Length} characters, over the limit of {LevelLimits.FileCharacters}", 1, 1);
+        }
+
         JsonTreeNode root = JsonTreeReader.Read(fileName, json);
         var read = new LevelNodeReader(fileName);
         read.Object(root, s_rootProperties);
@@ -29,23 +34,25 @@ public static class LevelParser
         }
 
         JsonTreeNode floorsNode = read.Required(root, "floors");
-        var floors = read.Array(floorsNode).Select(node => Floor(read, node)).ToList();
+        var floors = Limited(read, floorsNode, LevelLimits.Floors, "floors").Select(node => Floor(read, node)).ToList();
         if (floors.Count == 0)
         {
             throw read.Error(floorsNode, "a level needs at least one floor");
         }
 
+        CheckFloorExtent(read, floorsNode, floors);
+
         return new LevelData(
             fileName,
             name,
             floors,
-            read.OptionalArray(root, "walls").Select(node => Wall(read, node)).ToList(),
-            read.OptionalArray(root, "obstacles").Select(node => Obstacle(read, node)).ToList(),
-            read.OptionalArray(root, "grass").Select(node => Grass(read, node)).ToList(),
-            read.OptionalArray(root, "coins").Select(read.Point).ToList(),
+            OptionalLimited(read, root, "walls", LevelLimits.Walls).Select(node => Wall(read, node)).ToList(),
+            OptionalLimited(read, root, "obstacles", LevelLimits.Obstacles).Select(node => Obstacle(read, node)).ToList(),
+            OptionalLimited(read, root, "grass", LevelLimits.Grass).Select(node => Grass(read, node)).ToList(),
+            OptionalLimited(read, root, "coins", LevelLimits.Coins).Select(read.Point).ToList(),
             Placement(read, read.Required(root, "start")),
             Finish(read, read.Required(root, "finish")),
-            read.OptionalArray(root, "guards").Select(node => Guard(read, node)).ToList());
+            OptionalLimited(read, root, "guards", LevelLimits.Guards).Select(node => Guard(read, node)).ToList());
     }
 
     private static FloorData Floor(LevelNodeReader read, JsonTreeNode node)
@@ -113,7 +120,7 @@ public static class LevelParser
 
         Placement start = Placement(read, read.Required(node, "start"));
         JsonTreeNode waypointsNode = read.Required(node, "waypoints");
-        var waypoints = read.Array(waypointsNode).Select(read.Point).ToList();
+        var waypoints = Limited(read, waypointsNode, LevelLimits.Waypoints, "waypoints per guard").Select(read.Point).ToList();
         if (waypoints.Count == 0)
         {
             throw read.Error(waypointsNode, "a guard needs at least one waypoint");
@@ -131,6 +138,33 @@ public static class LevelParser
         float alarmDelay = read.NonNegative(read.Required(node, "alarmDelay"));
         string note = read.Optional(node, "note") is { } noteNode ? read.String(noteNode) : string.Empty;
         return new GuardData(mover, start, waypoints, speed, fov, viewDistance, alarmDelay, note);
+    }
+
+    private static List<JsonTreeNode> Limited(LevelNodeReader read, JsonTreeNode node, int limit, string what)
+    {
+        List<JsonTreeNode> items = read.Array(node);
+        if (items.Count > limit)
+        {
+            throw read.Error(node, $"{items.Count} {what} is over the limit of {limit}");
+        }
+
+        return items;
+    }
+
+    private static List<JsonTreeNode> OptionalLimited(LevelNodeReader read, JsonTreeNode root, string name, int limit) =>
+        read.Optional(root, name) is { } node ? Limited(read, node, limit, name) : [];
+
+    private static void CheckFloorExtent(LevelNodeReader read, JsonTreeNode floorsNode, List<FloorData> floors)
+    {
+        float minX = floors.Min(f => f.Center.X - (f.Size.X / 2f));
+        float maxX = floors.Max(f => f.Center.X + (f.Size.X / 2f));
+        float minZ = floors.Min(f => f.Center.Z - (f.Size.Z / 2f));
+        float maxZ = floors.Max(f => f.Center.Z + (f.Size.Z / 2f));
+        float extent = Math.Max(maxX - minX, maxZ - minZ);
+        if (extent > LevelLimits.FloorExtent)
+        {
+            throw read.Error(floorsNode, $"the floors span {LevelNodeReader.Show(extent)} units, over the limit of {LevelNodeReader.Show(LevelLimits.FloorExtent)} units on either axis");
+        }
     }
 
     private static void Reject(LevelNodeReader read, JsonTreeNode obj, string name, string reason)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.LevelTools.Geometry;
 
-namespace Barrelhide.Game.Tests.Bot;
+namespace Barrelhide.LevelTools.Bot;
 
 /// <summary>
 /// The planning half of a player bot. Every frame it takes the player's position and the guards' views and returns

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Barrelhide.Game.Tests.Bot;
+namespace Barrelhide.LevelTools.Bot;
 
 /// <summary>
 /// One guard as the bot sees it in a frame: world position of its eye, the direction it looks, its full view

@@ -2,14 +2,14 @@ using System.Numerics;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.LevelTools.Geometry;
 
-namespace Barrelhide.Game.Tests.Bot;
+namespace Barrelhide.LevelTools.Bot;
 
 /// <summary>
 /// Plays a level with <see cref="LevelBot"/> against the simulated guards of the level walkthrough: each frame
 /// the guards step, the bot chooses its axes, the player moves at full speed along them, and a guard that sees the
 /// moving player for its alarm delay without a break shoots.
 /// </summary>
-internal static class BotPlaythrough
+public static class BotPlaythrough
 {
     public const float Frame = 1f / 60f;
 

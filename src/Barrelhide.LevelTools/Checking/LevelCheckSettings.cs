@@ -1,0 +1,11 @@
+namespace Barrelhide.LevelTools.Checking;
+
+/// <summary>How hard the checker tries. Times in seconds.</summary>
+public sealed record LevelCheckSettings
+{
+    /// <summary>Game time the bot has to reach the finish.</summary>
+    public double GameTimeLimit { get; init; } = 180;
+
+    /// <summary>Real time one level may take before it fails as timed out; it guards against a level that would hang the check.</summary>
+    public double WallClockLimit { get; init; } = 120;
+}

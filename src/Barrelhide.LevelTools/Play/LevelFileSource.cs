@@ -1,0 +1,143 @@
+using Barrelhide.Game.Content.Levels;
+using Barrelhide.LevelTools.Checking;
+
+namespace Barrelhide.LevelTools.Play;
+
+/// <summary>
+/// A designer's level file and the last version of it that passed the checks. A save that fails keeps the last
+/// good level and holds the error until a good save replaces it. Notices changes both from a file watcher and by
+/// polling the file's time and size, because watchers miss the rename with which many editors save.
+/// Main thread, except the watcher's callback, which only raises a flag.
+/// </summary>
+public sealed class LevelFileSource : IDisposable
+{
+    private readonly FileSystemWatcher? _watcher;
+    private volatile bool _signalled;
+    private (DateTime Time, long Length) _stamp;
+
+    private LevelFileSource(string path, LevelData level)
+    {
+        FilePath = path;
+        Current = level;
+        _stamp = Stamp();
+        string? folder = Path.GetDirectoryName(path);
+        if (folder is not null && Directory.Exists(folder))
+        {
+            try
+            {
+                _watcher = new FileSystemWatcher(folder, Path.GetFileName(path))
+                {
+                    NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.FileName | NotifyFilters.CreationTime,
+                };
+                _watcher.Changed += (_, _) => _signalled = true;
+                _watcher.Created += (_, _) => _signalled = true;
+                _watcher.Renamed += (_, _) => _signalled = true;
+                _watcher.EnableRaisingEvents = true;
+            }
+            catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException)
+            {
+                // Out of watches or an odd file system: the poll still sees every save.
+                _watcher?.Dispose();
+                _watcher = null;
+            }
+        }
+    }
+
+    /// <summary>Full path of the file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The last version that passed; renamed as the game's first level so the game plays it as level 1.</summary>
+    public LevelData Current { get; private set; }
+
+    /// <summary>What is wrong with the file as last saved (file, line, column, reason), or null while it is good.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The levels for the "Game" scene: only the current one, as its first.</summary>
+    public LevelCatalogResult Catalog => new([Current], []);
+
+    /// <summary>Reads and checks the file; null with the reason when it is missing or fails.</summary>
+    public static LevelFileSource? Open(string path, out string? error)
+    {
+        string full = Path.GetFullPath(path);
+        if (!File.Exists(full))
+        {
+            error = $"the level file '{path}' does not exist.";
+            return null;
+        }
+
+        if (!TryRead(full, out LevelData? level, out error))
+        {
+            return null;
+        }
+
+        return new LevelFileSource(full, level!);
+    }
+
+    /// <summary>Whether the file changed since the last call (or read): the watcher said so, or its time or size differ.</summary>
+    public bool HasChanged()
+    {
+        bool signalled = _signalled;
+        _signalled = false;
+        (DateTime, long) stamp = Stamp();
+        bool moved = stamp != _stamp;
+        _stamp = stamp;
+        return signalled || moved;
+    }
+
+    /// <summary>Reads the file again; true when a new good level replaced the current one.</summary>
+    public bool Reload()
+    {
+        _signalled = false;
+        _stamp = Stamp();
+        if (!TryRead(FilePath, out LevelData? level, out string? error))
+        {
+            Error = error;
+            return false;
+        }
+
+        Current = level!;
+        Error = null;
+        return true;
+    }
+
+    public void Dispose() => _watcher?.Dispose();
+
+    private static bool TryRead(string path, out LevelData? level, out string? error)
+    {
+        level = null;
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"{path}: the file cannot be read: {e.Message}";
+            return false;
+        }
+
+        LevelStaticCheck check = LevelChecker.CheckStatic(path, json);
+        if (!check.Passed)
+        {
+            error = $"{path}: {string.Join("; ", check.Issues)}";
+            return false;
+        }
+
+        level = check.Level! with { FileName = LevelCatalog.FileNameFor(0) };
+        error = null;
+        return true;
+    }
+
+    private (DateTime, long) Stamp()
+    {
+        try
+        {
+            var info = new FileInfo(FilePath);
+            return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (DateTime.MinValue, -1);
+        }
+    }
+}
