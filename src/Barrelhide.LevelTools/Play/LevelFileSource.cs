@@ -14,12 +14,14 @@ public sealed class LevelFileSource : IDisposable
     private readonly FileSystemWatcher? _watcher;
     private volatile bool _signalled;
     private (DateTime Time, long Length) _stamp;
+    private string? _seenText;
 
     private LevelFileSource(string path, LevelData level)
     {
         FilePath = path;
         Current = level;
         _stamp = Stamp();
+        _seenText = ReadOrNull();
         string? folder = Path.GetDirectoryName(path);
         if (folder is not null && Directory.Exists(folder))
         {
@@ -29,9 +31,9 @@ public sealed class LevelFileSource : IDisposable
                 {
                     NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.FileName | NotifyFilters.CreationTime,
                 };
-                _watcher.Changed += (_, _) => _signalled = true;
-                _watcher.Created += (_, _) => _signalled = true;
-                _watcher.Renamed += (_, _) => _signalled = true;
+                _watcher.Changed += (_, _) => NoteWatcherReport();
+                _watcher.Created += (_, _) => NoteWatcherReport();
+                _watcher.Renamed += (_, _) => NoteWatcherReport();
                 _watcher.EnableRaisingEvents = true;
             }
             catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException)
@@ -73,15 +75,37 @@ public sealed class LevelFileSource : IDisposable
         return new LevelFileSource(full, level!);
     }
 
-    /// <summary>Whether the file changed since the last call (or read): the watcher said so, or its time or size differ.</summary>
+    /// <summary>
+    /// Whether the file changed since the last call (or read): its time or size differ, or the watcher saw a write
+    /// and the contents differ from those last seen. A watcher's late report of a change already seen is not a new
+    /// change, so it does not restart the caller's wait; a write the stamp cannot show (a coarse clock, the same
+    /// length) still counts through the contents.
+    /// </summary>
     public bool HasChanged()
     {
         bool signalled = _signalled;
         _signalled = false;
         (DateTime, long) stamp = Stamp();
-        bool moved = stamp != _stamp;
-        _stamp = stamp;
-        return signalled || moved;
+        if (stamp != _stamp)
+        {
+            _stamp = stamp;
+            _seenText = ReadOrNull();
+            return true;
+        }
+
+        if (!signalled)
+        {
+            return false;
+        }
+
+        string? text = ReadOrNull();
+        if (text == _seenText)
+        {
+            return false;
+        }
+
+        _seenText = text;
+        return true;
     }
 
     /// <summary>Reads the file again; true when a new good level replaced the current one.</summary>
@@ -89,6 +113,7 @@ public sealed class LevelFileSource : IDisposable
     {
         _signalled = false;
         _stamp = Stamp();
+        _seenText = ReadOrNull();
         if (!TryRead(FilePath, out LevelData? level, out string? error))
         {
             Error = error;
@@ -101,6 +126,9 @@ public sealed class LevelFileSource : IDisposable
     }
 
     public void Dispose() => _watcher?.Dispose();
+
+    /// <summary>What the watcher's callback does, on its own thread: raise the flag the next look reads.</summary>
+    internal void NoteWatcherReport() => _signalled = true;
 
     private static bool TryRead(string path, out LevelData? level, out string? error)
     {
@@ -126,6 +154,18 @@ public sealed class LevelFileSource : IDisposable
         level = check.Level! with { FileName = LevelCatalog.FileNameFor(0) };
         error = null;
         return true;
+    }
+
+    private string? ReadOrNull()
+    {
+        try
+        {
+            return File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private (DateTime, long) Stamp()

@@ -101,6 +101,31 @@ public sealed class CustomLevelPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_late_watcher_report_of_a_seen_save_is_no_new_change_but_a_save_the_stamp_misses_is()
+    {
+        File.WriteAllText(LevelFile, LevelWriter.Write(TestLevels.Room()));
+        using LevelFileSource source = LevelFileSource.Open(LevelFile, out string? error) ?? throw new InvalidOperationException(error);
+        Assert.False(source.HasChanged());
+
+        string edited = LevelWriter.Write(TestLevels.Room(finish: new GroundPoint(2f, 15f)));
+        File.WriteAllText(LevelFile, edited);
+        Assert.True(source.HasChanged());
+        // The watcher's report of that same save comes in after the look that saw it.
+        source.NoteWatcherReport();
+        Assert.False(source.HasChanged());
+
+        // A save of the same length on a file system whose clock did not move: only the contents tell.
+        DateTime stamp = File.GetLastWriteTimeUtc(LevelFile);
+        string sameLength = edited.Replace("15", "16", StringComparison.Ordinal);
+        Assert.Equal(edited.Length, sameLength.Length);
+        Assert.NotEqual(edited, sameLength);
+        File.WriteAllText(LevelFile, sameLength);
+        File.SetLastWriteTimeUtc(LevelFile, stamp);
+        source.NoteWatcherReport();
+        Assert.True(source.HasChanged());
+    }
+
+    [Fact]
     public void A_missing_or_failing_file_is_refused_at_the_start_with_one_line()
     {
         Assert.Null(LevelFileSource.Open(LevelFile, out string? missing));
