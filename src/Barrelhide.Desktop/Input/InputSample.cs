@@ -4,7 +4,8 @@ namespace Barrelhide.Desktop.Input;
 
 /// <summary>
 /// What the keyboard and mouse are doing in one frame, as the window sees them. Pointer positions are window
-/// pixels with the origin at the top left; the key presses are those that went down this frame.
+/// pixels with the origin at the top left; the key presses are those that went down this frame. The gamepad is
+/// read as held states: <see cref="GamepadTracker"/> finds its presses.
 /// </summary>
 public readonly record struct InputSample(
     KeyboardState Keys,
@@ -14,4 +15,5 @@ public readonly record struct InputSample(
     bool Focused,
     bool EscapePressed = false,
     bool EnterPressed = false,
-    bool FullscreenPressed = false);
+    bool FullscreenPressed = false,
+    GamepadReading Pad = default);

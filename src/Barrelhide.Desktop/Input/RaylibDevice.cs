@@ -3,7 +3,7 @@ using RaylibKey = Raylib_cs.KeyboardKey;
 
 namespace Barrelhide.Desktop.Input;
 
-/// <summary>The keyboard and mouse of raylib's window.</summary>
+/// <summary>The keyboard, mouse and gamepad of raylib's window.</summary>
 public sealed class RaylibDevice : IInputDevice
 {
     public InputSample Sample() => new(
@@ -19,5 +19,6 @@ public sealed class RaylibDevice : IInputDevice
         Focused: Raylib.IsWindowFocused(),
         EscapePressed: Raylib.IsKeyPressed(RaylibKey.Escape),
         EnterPressed: Raylib.IsKeyPressed(RaylibKey.Enter) || Raylib.IsKeyPressed(RaylibKey.KpEnter),
-        FullscreenPressed: Raylib.IsKeyPressed(RaylibKey.F11));
+        FullscreenPressed: Raylib.IsKeyPressed(RaylibKey.F11),
+        Pad: RaylibGamepad.Read());
 }

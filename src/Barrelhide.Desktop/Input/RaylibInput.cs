@@ -7,6 +7,7 @@ namespace Barrelhide.Desktop.Input;
 public sealed class RaylibInput
 {
     private readonly PointerTracker _pointer = new();
+    private readonly GamepadTracker _gamepad = new();
     private readonly IInputDevice _device;
 
     public RaylibInput(InputAxes axes, Keyboard keyboard, IPointerSink pointer, IInputDevice? device = null)
@@ -31,14 +32,16 @@ public sealed class RaylibInput
     public void Apply(InputSample sample)
     {
         KeyboardAxes.Apply(Axes, sample.Keys, sample.Focused);
+        _gamepad.Update(sample.Pad, sample.Focused);
+        GamepadAxes.Apply(Axes, _gamepad.Axes);
         _pointer.Update(Pointer, sample.ButtonDown, sample.PointerPosition, sample.PointerInside, sample.Focused);
 
-        if (sample.EscapePressed)
+        if (sample.EscapePressed || _gamepad.PausePressed)
         {
             Keyboard.Press(EngineKey.Escape);
         }
 
-        if (sample.EnterPressed)
+        if (sample.EnterPressed || _gamepad.ConfirmPressed)
         {
             Keyboard.Press(EngineKey.Enter);
         }
