@@ -3,6 +3,7 @@ using Barrelhide.Desktop.Audio;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Input;
 using Barrelhide.Desktop.Rendering;
+using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
 using Barrelhide.Engine.UI;
@@ -26,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private UiRenderer? _ui;
     private RaylibSoundOutput? _sound;
     private RaylibInput? _input;
+    private WindowMemory? _window;
     private bool _windowOpen;
     private Task? _warmUp;
 
@@ -102,14 +104,20 @@ public sealed class DesktopApp : IDisposable
 
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The window the last run left, unless this run's command line says what window it wants; scripted
+        // screenshot runs and such command-line windows are not the player's, so they leave the file alone.
+        var placementFile = new WindowPlacementFile(_options.DataDirectory, _error);
+        bool playersWindow = !_options.WindowGiven && _options.ScreenshotPath is null;
+        WindowPlacement? stored = playersWindow ? placementFile.Load() : null;
+        bool fullscreen = stored?.Fullscreen ?? _options.Fullscreen;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen)
+        if (fullscreen)
         {
             flags |= ConfigFlags.FullscreenMode;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Raylib.InitWindow(stored?.Width ?? _options.Width, stored?.Height ?? _options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");
@@ -117,6 +125,12 @@ public sealed class DesktopApp : IDisposable
         }
 
         _windowOpen = true;
+        WindowIcon.Apply();
+        if (playersWindow)
+        {
+            _window = new WindowMemory(placementFile, stored);
+            _window.Restore();
+        }
         // Esc belongs to the game (the pause popup), not to closing the window.
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
@@ -191,6 +205,8 @@ public sealed class DesktopApp : IDisposable
             UpdateScreen();
         }
 
+        _window?.Observe();
+
         host.RunFrame();
 
         Raylib.BeginDrawing();
@@ -235,6 +251,7 @@ public sealed class DesktopApp : IDisposable
         _host?.Dispose();
         if (_windowOpen)
         {
+            _window?.Save();
             Raylib.CloseWindow();
             _windowOpen = false;
         }

@@ -108,6 +108,7 @@ public static class DesktopCommandLine
                 Width = result.GetValue(width) ?? DesktopOptions.DefaultWidth,
                 Height = result.GetValue(height) ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
+                WindowGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false } || result.GetResult(fullscreen) is { Implicit: false },
             },
         };
     }

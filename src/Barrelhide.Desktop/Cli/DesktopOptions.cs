@@ -30,4 +30,7 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>--width, --height or --fullscreen was given: that run's window is the command line's, not the stored one.</summary>
+    public bool WindowGiven { get; init; }
 }
