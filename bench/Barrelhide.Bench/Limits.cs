@@ -36,6 +36,12 @@ public static class Limits
     /// <summary>The game's start to its first drawn frame may take at most this much longer than a bare window's.</summary>
     public const double StartOverEmptyWindow = 1.5;
 
+    /// <summary>The native build's start to its first drawn frame beside the empty window's native build: the JIT is gone from it.</summary>
+    public const double NativeStartOverEmptyWindow = 1.1;
+
+    /// <summary>The first loading screen: its authored fill and the game scene's load, one second plus the load at least.</summary>
+    public const double FirstLoadingScreenSeconds = 1.5;
+
     /// <summary>The game's peak resident memory over a minute of the busiest level.</summary>
     public const double PeakMemoryMegabytes = 200;
 }

@@ -95,9 +95,9 @@ public sealed class DesktopApp : IDisposable
 
         // Opening the window keeps this thread busy in the driver for a quarter of a second: meanwhile another
         // thread runs the content's first frames on a throwaway host, so the code of the first frame is compiled
-        // by the time the window needs it.
+        // by the time the window needs it. A native build has nothing to compile: there it would only compete.
         Engine.Platform.SystemLanguage language = _options.Language ?? Engine.Platform.SystemLanguages.Detect();
-        if (_content.CanWarmUp)
+        if (_content.CanWarmUp && System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
         {
             _warmUp = Task.Run(() => WarmUp(language));
         }

@@ -15,7 +15,7 @@ public static class PeakMemory
         string shot = Path.Combine(data, "last.png");
         try
         {
-            return Measure(ChildProcesses.Game, "--data-dir", data, "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+            return Measure(ChildProcesses.Game, () => ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data, "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture)));
         }
         finally
         {
@@ -28,7 +28,7 @@ public static class PeakMemory
         string folder = Directory.CreateTempSubdirectory("barrelhide-bench-").FullName;
         try
         {
-            return Measure(ChildProcesses.EmptyWindow, Path.Combine(folder, "last.png"), frames.ToString(CultureInfo.InvariantCulture));
+            return Measure(ChildProcesses.EmptyWindow, () => ChildProcesses.Start(ChildProcesses.EmptyWindow, Path.Combine(folder, "last.png"), frames.ToString(CultureInfo.InvariantCulture)));
         }
         finally
         {
@@ -36,10 +36,10 @@ public static class PeakMemory
         }
     }
 
-    private static (double PeakMegabytes, double Seconds)? Measure(string assembly, params string[] args)
+    internal static (double PeakMegabytes, double Seconds)? Measure(string assembly, Func<Process> startChild)
     {
         var clock = Stopwatch.StartNew();
-        using Process child = ChildProcesses.Start(assembly, args);
+        using Process child = startChild();
         Task<string> error = child.StandardError.ReadToEndAsync();
         Task<string> output = child.StandardOutput.ReadToEndAsync();
         long peakKb = 0;

@@ -22,8 +22,8 @@ public static class StartupTimes
                 string emptyShot = Path.Combine(folder, $"empty{run}.png");
                 string data = Path.Combine(folder, $"data{run}");
                 Directory.CreateDirectory(data);
-                double? g = TimeToShot(gameShot, ChildProcesses.Game, "--data-dir", data, "--screenshot", gameShot, "--frames", "1");
-                double? e = TimeToShot(emptyShot, ChildProcesses.EmptyWindow, emptyShot);
+                double? g = TimeToShot(gameShot, ChildProcesses.Game, () => ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data, "--screenshot", gameShot, "--frames", "1"));
+                double? e = TimeToShot(emptyShot, ChildProcesses.EmptyWindow, () => ChildProcesses.Start(ChildProcesses.EmptyWindow, emptyShot));
                 if (g is null || e is null)
                 {
                     return null;
@@ -42,10 +42,10 @@ public static class StartupTimes
     }
 
     /// <summary>From the start of the process to the moment its screenshot file holds data; null when it failed.</summary>
-    private static double? TimeToShot(string shot, string assembly, params string[] args)
+    internal static double? TimeToShot(string shot, string assembly, Func<Process> startChild)
     {
         long start = Stopwatch.GetTimestamp();
-        using Process child = ChildProcesses.Start(assembly, args);
+        using Process child = startChild();
         Task<string> output = child.StandardOutput.ReadToEndAsync();
         Task<string> error = child.StandardError.ReadToEndAsync();
         double? shown = null;
@@ -76,7 +76,7 @@ public static class StartupTimes
         return shown;
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         return values[values.Count / 2];
