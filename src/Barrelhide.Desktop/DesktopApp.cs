@@ -3,6 +3,7 @@ using Barrelhide.Desktop.Audio;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Input;
 using Barrelhide.Desktop.Rendering;
+using Barrelhide.Desktop.Screenshots;
 using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
@@ -104,6 +105,12 @@ public sealed class DesktopApp : IDisposable
 
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // Nor does the game need the window to be set up, nor the audio device to be opened: both are done on
+        // another thread meanwhile, and the game's clock starts once the window is there.
+        HeldClock? held = _clock is null ? new HeldClock() : null;
+        Task<(GameHost Host, RaylibSoundOutput Sound)> prepared = Task.Run(() => Prepare(held ?? _clock!, language));
+
         // The window the last run left, unless this run's command line says what window it wants; scripted
         // screenshot runs and such command-line windows are not the player's, so they leave the file alone.
         var placementFile = new WindowPlacementFile(_options.DataDirectory, _error);
@@ -118,6 +125,8 @@ public sealed class DesktopApp : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(stored?.Width ?? _options.Width, stored?.Height ?? _options.Height, Title);
+        (_host, _sound) = prepared.GetAwaiter().GetResult();
+        _host.MakeCurrent();
         if (!Raylib.IsWindowReady())
         {
             _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");
@@ -135,19 +144,6 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
 
-        _host = new GameHost(new HostOptions
-        {
-            Clock = _clock ?? new StopwatchClock(),
-            DataDirectory = _options.DataDirectory,
-            SystemLanguage = language,
-        });
-        _host.Log.Written += entry =>
-        {
-            if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
-            {
-                _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
-            }
-        };
         UpdateScreen();
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device);
@@ -157,13 +153,32 @@ public sealed class DesktopApp : IDisposable
             _host.Log.Warning("The lighting shader did not compile: shapes are drawn in plain colours.");
         }
 
-        _sound = RaylibSoundOutput.Open(_host.Log);
-        _sound.Attach(_host.Sound);
-
-        _content.Register(_host, _options);
         _ui = new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log));
         _host.Scenes.Load(_content.FirstScene);
+        held?.Start();
         return true;
+    }
+
+    /// <summary>The host with the content registered, and the sound output attached to it; touches no window.</summary>
+    private (GameHost Host, RaylibSoundOutput Sound) Prepare(IClock clock, Engine.Platform.SystemLanguage language)
+    {
+        var host = new GameHost(new HostOptions
+        {
+            Clock = clock,
+            DataDirectory = _options.DataDirectory,
+            SystemLanguage = language,
+        });
+        host.Log.Written += entry =>
+        {
+            if (entry.Level >= Engine.Diagnostics.LogLevel.Warning || _options.Dev)
+            {
+                _error.WriteLine($"{DesktopCommandLine.ProgramName}: {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+            }
+        };
+        RaylibSoundOutput sound = RaylibSoundOutput.Open(host.Log);
+        sound.Attach(host.Sound);
+        _content.Register(host, _options);
+        return (host, sound);
     }
 
     private void WarmUp(Engine.Platform.SystemLanguage language)
@@ -229,16 +244,25 @@ public sealed class DesktopApp : IDisposable
         return image;
     }
 
-    /// <summary>Writes a captured frame as a PNG.</summary>
-    public bool SaveScreenshot(Raylib_cs.Image image, string path)
+    /// <summary>Writes a captured frame (8-bit RGBA, as read from the screen) as a PNG.</summary>
+    public unsafe bool SaveScreenshot(Raylib_cs.Image image, string path)
     {
-        if (!Raylib.ExportImage(image, path))
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data is null)
         {
-            _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}'.");
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}': the picture is not 8-bit RGBA.");
             return false;
         }
 
-        return true;
+        try
+        {
+            PngFile.Write(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
     }
 
     public void Dispose()
