@@ -97,19 +97,19 @@ public sealed class DesktopApp : IDisposable
         // Opening the window keeps this thread busy in the driver for a quarter of a second: meanwhile another
         // thread runs the content's first frames on a throwaway host, so the code of the first frame is compiled
         // by the time the window needs it. A native build has nothing to compile: there it would only compete.
-        Engine.Platform.SystemLanguage language = _options.Language ?? Engine.Platform.SystemLanguages.Detect();
         if (_content.CanWarmUp && System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
         {
-            _warmUp = Task.Run(() => WarmUp(language));
+            _warmUp = Task.Run(() => WarmUp(Language()));
         }
 
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // Nor does the game need the window to be set up, nor the audio device to be opened: both are done on
-        // another thread meanwhile, and the game's clock starts once the window is there.
+        // Nor does the game need the window to be set up (its language found, which may load the culture data),
+        // nor the audio device to be opened: all that is done on another thread meanwhile, and the game's clock
+        // starts once the window is there.
         HeldClock? held = _clock is null ? new HeldClock() : null;
-        Task<(GameHost Host, RaylibSoundOutput Sound)> prepared = Task.Run(() => Prepare(held ?? _clock!, language));
+        Task<(GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
 
         // The window the last run left, unless this run's command line says what window it wants; scripted
         // screenshot runs and such command-line windows are not the player's, so they leave the file alone.
@@ -125,16 +125,17 @@ public sealed class DesktopApp : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(stored?.Width ?? _options.Width, stored?.Height ?? _options.Height, Title);
-        (_host, _sound) = prepared.GetAwaiter().GetResult();
+        (_host, _sound, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
         _host.MakeCurrent();
         if (!Raylib.IsWindowReady())
         {
+            WindowIcon.Unload(icons);
             _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");
             return false;
         }
 
         _windowOpen = true;
-        WindowIcon.Apply();
+        WindowIcon.Apply(icons);
         if (playersWindow)
         {
             _window = new WindowMemory(placementFile, stored);
@@ -159,14 +160,14 @@ public sealed class DesktopApp : IDisposable
         return true;
     }
 
-    /// <summary>The host with the content registered, and the sound output attached to it; touches no window.</summary>
-    private (GameHost Host, RaylibSoundOutput Sound) Prepare(IClock clock, Engine.Platform.SystemLanguage language)
+    /// <summary>The host with the content registered, the sound output attached to it, and the window's icons; touches no window.</summary>
+    private (GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons) Prepare(IClock clock)
     {
         var host = new GameHost(new HostOptions
         {
             Clock = clock,
             DataDirectory = _options.DataDirectory,
-            SystemLanguage = language,
+            SystemLanguage = Language(),
         });
         host.Log.Written += entry =>
         {
@@ -178,8 +179,10 @@ public sealed class DesktopApp : IDisposable
         RaylibSoundOutput sound = RaylibSoundOutput.Open(host.Log);
         sound.Attach(host.Sound);
         _content.Register(host, _options);
-        return (host, sound);
+        return (host, sound, WindowIcon.Load());
     }
+
+    private Engine.Platform.SystemLanguage Language() => _options.Language ?? Engine.Platform.SystemLanguages.Detect();
 
     private void WarmUp(Engine.Platform.SystemLanguage language)
     {

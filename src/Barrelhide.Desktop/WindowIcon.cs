@@ -14,41 +14,51 @@ public static class WindowIcon
         .OrderBy(n => n.Length).ThenBy(n => n, StringComparer.Ordinal)
         .ToArray();
 
-    /// <summary>Call once the window is open.</summary>
-    public static unsafe void Apply()
+    /// <summary>Decodes the icons; needs no window, so it may run while the window opens. The caller applies and unloads them.</summary>
+    public static Image[] Load()
     {
         var images = new List<Image>();
+        foreach (string name in ResourceNames)
+        {
+            using Stream stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)!;
+            using var bytes = new MemoryStream();
+            stream.CopyTo(bytes);
+            Image image = Raylib.LoadImageFromMemory(".png", bytes.ToArray());
+            if (image.Width > 0)
+            {
+                // GLFW takes the icons as 8-bit RGBA.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+        }
+
+        return images.ToArray();
+    }
+
+    /// <summary>Puts <paramref name="icons"/> on the open window and unloads them.</summary>
+    public static unsafe void Apply(Image[] icons)
+    {
         try
         {
-            foreach (string name in ResourceNames)
+            if (icons.Length > 0)
             {
-                using Stream stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)!;
-                using var bytes = new MemoryStream();
-                stream.CopyTo(bytes);
-                Image image = Raylib.LoadImageFromMemory(".png", bytes.ToArray());
-                if (image.Width > 0)
+                fixed (Image* first = icons)
                 {
-                    // GLFW takes the icons as 8-bit RGBA.
-                    Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                    images.Add(image);
-                }
-            }
-
-            if (images.Count > 0)
-            {
-                Image[] array = images.ToArray();
-                fixed (Image* first = array)
-                {
-                    Raylib.SetWindowIcons(first, array.Length);
+                    Raylib.SetWindowIcons(first, icons.Length);
                 }
             }
         }
         finally
         {
-            foreach (Image image in images)
-            {
-                Raylib.UnloadImage(image);
-            }
+            Unload(icons);
+        }
+    }
+
+    public static void Unload(Image[] icons)
+    {
+        foreach (Image image in icons)
+        {
+            Raylib.UnloadImage(image);
         }
     }
 }
