@@ -41,7 +41,11 @@ public static class StartupTable
             yield return Figure.Reported($"native build's size (barrelhide {new FileInfo(published.Game).Length / 1e6:0.0} MB and libraylib.so)", bytes / 1e6, "MB");
 
             int runs = 7;
-            if (FirstFrames(published, runs) is (double gameMs, double emptyMs))
+            (double GameMs, double EmptyMs)? firstFrames = StartupTimes.Measure(
+                runs,
+                (shot, data) => ChildProcesses.StartExecutable(published.Game, "--data-dir", data, "--screenshot", shot, "--frames", "1"),
+                shot => ChildProcesses.StartExecutable(published.EmptyWindow, shot));
+            if (firstFrames is (double gameMs, double emptyMs))
             {
                 yield return new Figure($"native start to first drawn frame, game / empty window ({gameMs:0} ms / {emptyMs:0} ms, median of {runs} each, alternating)", gameMs / emptyMs, Limits.NativeStartOverEmptyWindow, "x");
             }
@@ -73,37 +77,6 @@ public static class StartupTable
             {
                 Directory.Delete(data, recursive: true);
             }
-        }
-    }
-
-    private static (double GameMs, double EmptyMs)? FirstFrames(PublishedPrograms published, int runs)
-    {
-        string folder = Directory.CreateTempSubdirectory("barrelhide-native-start-").FullName;
-        try
-        {
-            var game = new List<double>();
-            var empty = new List<double>();
-            for (int run = 0; run < runs; run++)
-            {
-                string gameShot = Path.Combine(folder, $"game{run}.png");
-                string emptyShot = Path.Combine(folder, $"empty{run}.png");
-                string data = Path.Combine(folder, $"data{run}");
-                double? g = StartupTimes.TimeToShot(gameShot, "barrelhide", () => ChildProcesses.StartExecutable(published.Game, "--data-dir", data, "--screenshot", gameShot, "--frames", "1"));
-                double? e = StartupTimes.TimeToShot(emptyShot, "empty window", () => ChildProcesses.StartExecutable(published.EmptyWindow, emptyShot));
-                if (g is null || e is null)
-                {
-                    return null;
-                }
-
-                game.Add(g.Value);
-                empty.Add(e.Value);
-            }
-
-            return (StartupTimes.Median(game), StartupTimes.Median(empty));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
         }
     }
 }

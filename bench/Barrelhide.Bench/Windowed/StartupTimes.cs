@@ -9,7 +9,13 @@ namespace Barrelhide.Bench.Windowed;
 /// </summary>
 public static class StartupTimes
 {
-    public static (double GameMs, double EmptyMs)? Measure(int runs)
+    public static (double GameMs, double EmptyMs)? Measure(int runs) => Measure(
+        runs,
+        (shot, data) => ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data, "--screenshot", shot, "--frames", "1"),
+        shot => ChildProcesses.Start(ChildProcesses.EmptyWindow, shot));
+
+    /// <summary>The same for any pair of programs: one started with a screenshot file and a fresh data folder, the other with a screenshot file.</summary>
+    public static (double GameMs, double EmptyMs)? Measure(int runs, Func<string, string, Process> startGame, Func<string, Process> startEmpty)
     {
         string folder = Directory.CreateTempSubdirectory("barrelhide-start-").FullName;
         try
@@ -22,8 +28,8 @@ public static class StartupTimes
                 string emptyShot = Path.Combine(folder, $"empty{run}.png");
                 string data = Path.Combine(folder, $"data{run}");
                 Directory.CreateDirectory(data);
-                double? g = TimeToShot(gameShot, ChildProcesses.Game, () => ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data, "--screenshot", gameShot, "--frames", "1"));
-                double? e = TimeToShot(emptyShot, ChildProcesses.EmptyWindow, () => ChildProcesses.Start(ChildProcesses.EmptyWindow, emptyShot));
+                double? g = TimeToShot(gameShot, "the game", () => startGame(gameShot, data));
+                double? e = TimeToShot(emptyShot, "the empty window", () => startEmpty(emptyShot));
                 if (g is null || e is null)
                 {
                     return null;
@@ -42,7 +48,7 @@ public static class StartupTimes
     }
 
     /// <summary>From the start of the process to the moment its screenshot file holds data; null when it failed.</summary>
-    internal static double? TimeToShot(string shot, string assembly, Func<Process> startChild)
+    private static double? TimeToShot(string shot, string assembly, Func<Process> startChild)
     {
         long start = Stopwatch.GetTimestamp();
         using Process child = startChild();
