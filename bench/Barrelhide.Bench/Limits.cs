@@ -50,4 +50,13 @@ public static class Limits
 
     /// <summary>A guard among two hundred costs at most this much more than one among twenty: the cost grows linearly.</summary>
     public const double CrowdPerGuardGrowth = 1.2;
+
+    /// <summary>The native build's start to its first drawn frame beside the empty window's native build: the JIT is gone from it.</summary>
+    public const double NativeStartOverEmptyWindow = 1.1;
+
+    /// <summary>The first loading screen: its authored fill and the game scene's load, one second plus the load at least.</summary>
+    public const double FirstLoadingScreenSeconds = 1.5;
+
+    /// <summary>The native build's peak resident memory over a minute of the busiest level, in megabytes.</summary>
+    public const double PeakMemoryMegabytes = 200;
 }

@@ -23,6 +23,7 @@ if (args.Any(a => a is "-h" or "--help"))
     Console.WriteLine("       Barrelhide.Bench windowed [SHAPES [LABELS [FRAMES]]]  whole windowed frames of a crowd (needs a display; xvfb-run -a)");
     Console.WriteLine("       Barrelhide.Bench game [FRAMES]                        whole windowed frames of the game (needs a display)");
     Console.WriteLine("       Barrelhide.Bench scaling [--quick]                    only the crowd hall's scaling table");
+    Console.WriteLine("       Barrelhide.Bench startup [--quick]                    the native build's start-up, size and memory (publishes it; needs a display)");
     return 0;
 }
 
@@ -38,6 +39,13 @@ if (args.Length > 0 && args[0] == "game")
 {
     int windowedFrames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
     return WindowedFrames.Run("game", new Barrelhide.Desktop.GameContent(), windowedFrames, Console.Out);
+}
+
+if (args.Length > 0 && args[0] == "startup")
+{
+    LevelData busiest = LevelBenchScene.Busiest();
+    Console.WriteLine(FigureTable.Format(Barrelhide.Bench.Startup.StartupTable.Measure(RealGameScene.IndexOf(busiest), args.Contains("--quick"), Console.Out).ToList()));
+    return 0;
 }
 
 if (args.Length > 0 && args[0] == WindowedTable.ChildCommand)
@@ -116,6 +124,7 @@ figures.Add(new Figure($"managed allocation per frame, mean ({gameLabel}; max {g
 figures.AddRange(Barrelhide.Bench.Scaling.ScalingTable.Measure(quick, Console.Out));
 
 figures.AddRange(WindowedTable.Measure(level, levelIndex, quick, Console.Out));
+figures.AddRange(Barrelhide.Bench.Startup.StartupTable.Measure(levelIndex, quick, Console.Out));
 
 Console.WriteLine();
 Console.WriteLine(FigureTable.Format(figures));

@@ -4,6 +4,8 @@ using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Input;
 using Barrelhide.Desktop.Logging;
 using Barrelhide.Desktop.Rendering;
+using Barrelhide.Desktop.Screenshots;
+using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
 using Barrelhide.Engine.UI;
@@ -28,6 +30,7 @@ public sealed class DesktopApp : IDisposable
     private RaylibSoundOutput? _sound;
     private RaylibInput? _input;
     private WindowVisibility? _visibility;
+    private WindowMemory? _window;
     private bool _windowOpen;
     private Task? _warmUp;
     private Engine.Diagnostics.Log? _log;
@@ -96,11 +99,10 @@ public sealed class DesktopApp : IDisposable
 
         // Opening the window keeps this thread busy in the driver for a quarter of a second: meanwhile another
         // thread runs the content's first frames on a throwaway host, so the code of the first frame is compiled
-        // by the time the window needs it.
-        Engine.Platform.SystemLanguage language = _options.Language ?? Engine.Platform.SystemLanguages.Detect();
-        if (_content.CanWarmUp)
+        // by the time the window needs it. A native build has nothing to compile: there it would only compete.
+        if (_content.CanWarmUp && System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
         {
-            _warmUp = Task.Run(() => WarmUp(language));
+            _warmUp = Task.Run(() => WarmUp(Language()));
         }
 
         // The printer is attached before anything can report: raylib while the window opens, the store while
@@ -116,33 +118,47 @@ public sealed class DesktopApp : IDisposable
 
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like), in our log.
         RaylibLog.Attach(_log);
+
+        // Nor does the game need the window to be set up (its language found, which may load the culture data),
+        // nor the audio device to be opened: all that is done on another thread meanwhile, and the game's clock
+        // starts once the window is there.
+        HeldClock? held = _clock is null ? new HeldClock() : null;
+        Task<(GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
+
+        // The window the last run left, unless this run's command line says what window it wants; scripted
+        // screenshot runs and such command-line windows are not the player's, so they leave the file alone.
+        var placementFile = new WindowPlacementFile(_options.DataDirectory, _error);
+        bool playersWindow = !_options.WindowGiven && _options.ScreenshotPath is null;
+        WindowPlacement? stored = playersWindow ? placementFile.Load() : null;
+        bool fullscreen = stored?.Fullscreen ?? _options.Fullscreen;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen)
+        if (fullscreen)
         {
             flags |= ConfigFlags.FullscreenMode;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Raylib.InitWindow(stored?.Width ?? _options.Width, stored?.Height ?? _options.Height, Title);
+        (_host, _sound, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
+        _host.MakeCurrent();
         if (!Raylib.IsWindowReady())
         {
+            WindowIcon.Unload(icons);
             _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");
             return false;
         }
 
         _windowOpen = true;
+        WindowIcon.Apply(icons);
+        if (playersWindow)
+        {
+            _window = new WindowMemory(placementFile, stored);
+            _window.Restore();
+        }
         // Esc belongs to the game (the pause popup), not to closing the window.
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
 
-        _host = new GameHost(new HostOptions
-        {
-            Clock = _clock ?? new StopwatchClock(),
-            DataDirectory = _options.StoreDirectory,
-            SystemLanguage = language,
-            Log = _log,
-            FailOnComponentFault = false,
-        });
         UpdateScreen();
         _visibility = new WindowVisibility(_host.Platform);
         EventSystem events = _host.Systems.Get<EventSystem>();
@@ -153,14 +169,31 @@ public sealed class DesktopApp : IDisposable
             _host.Log.Warning("The lighting shader did not compile: shapes are drawn in plain colours.");
         }
 
-        _sound = RaylibSoundOutput.Open(_host.Log);
-        _sound.Attach(_host.Sound);
-
-        _content.Register(_host, _options);
         _ui = new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log));
         _host.Scenes.Load(_content.FirstScene);
+        held?.Start();
         return true;
     }
+
+    /// <summary>The host with the content registered, the sound output attached to it, and the window's icons; touches no window.</summary>
+    private (GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons) Prepare(IClock clock)
+    {
+        // The log's printer is already attached: what the store says while the host is built (a damaged save) is printed.
+        var host = new GameHost(new HostOptions
+        {
+            Clock = clock,
+            DataDirectory = _options.StoreDirectory,
+            SystemLanguage = Language(),
+            Log = _log,
+            FailOnComponentFault = false,
+        });
+        RaylibSoundOutput sound = RaylibSoundOutput.Open(host.Log);
+        sound.Attach(host.Sound);
+        _content.Register(host, _options);
+        return (host, sound, WindowIcon.Load());
+    }
+
+    private Engine.Platform.SystemLanguage Language() => _options.Language ?? Engine.Platform.SystemLanguages.Detect();
 
     private void WarmUp(Engine.Platform.SystemLanguage language)
     {
@@ -202,6 +235,8 @@ public sealed class DesktopApp : IDisposable
         }
 
         _visibility!.Update();
+        _window?.Observe();
+
         host.RunFrame();
 
         Raylib.BeginDrawing();
@@ -224,16 +259,25 @@ public sealed class DesktopApp : IDisposable
         return image;
     }
 
-    /// <summary>Writes a captured frame as a PNG.</summary>
-    public bool SaveScreenshot(Raylib_cs.Image image, string path)
+    /// <summary>Writes a captured frame (8-bit RGBA, as read from the screen) as a PNG.</summary>
+    public unsafe bool SaveScreenshot(Raylib_cs.Image image, string path)
     {
-        if (!Raylib.ExportImage(image, path))
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data is null)
         {
-            _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}'.");
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}': the picture is not 8-bit RGBA.");
             return false;
         }
 
-        return true;
+        try
+        {
+            PngFile.Write(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
     }
 
     public void Dispose()
@@ -247,6 +291,7 @@ public sealed class DesktopApp : IDisposable
         _host?.Dispose();
         if (_windowOpen)
         {
+            _window?.Save();
             Raylib.CloseWindow();
             _windowOpen = false;
         }

@@ -21,19 +21,34 @@ public static class ChildProcesses
             throw new FileNotFoundException($"{assembly} is not built beside the bench.", path);
         }
 
-        var start = new ProcessStartInfo(DotnetHost())
+        return Launch(DotnetHost(), [path, .. args]);
+    }
+
+    /// <summary>Starts a native program (a published build) by its path, its output captured.</summary>
+    public static Process StartExecutable(string path, params string[] args)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"{Path.GetFileName(path)} is not there.", path);
+        }
+
+        return Launch(path, args);
+    }
+
+    private static Process Launch(string program, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(path);
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
         }
 
-        return Process.Start(start) ?? throw new InvalidOperationException($"{assembly} could not be started.");
+        return Process.Start(start) ?? throw new InvalidOperationException($"{program} could not be started.");
     }
 
     /// <summary>Runs to the end and returns the exit code and the standard output; standard error is passed on.</summary>

@@ -14,19 +14,19 @@ public static class PeakMemory
     {
         using TempFolder data = LevelProgress.NewDataDirectory(levelIndex);
         string shot = Path.Combine(data.Path, "last.png");
-        return Measure(ChildProcesses.Game, "--data-dir", data.Path, "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        return Measure(ChildProcesses.Game, () => ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data.Path, "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture)));
     }
 
     public static (double PeakMegabytes, double Seconds)? EmptyWindow(int frames)
     {
         using var folder = new TempFolder("barrelhide-bench-");
-        return Measure(ChildProcesses.EmptyWindow, Path.Combine(folder.Path, "last.png"), frames.ToString(CultureInfo.InvariantCulture));
+        return Measure(ChildProcesses.EmptyWindow, () => ChildProcesses.Start(ChildProcesses.EmptyWindow, Path.Combine(folder.Path, "last.png"), frames.ToString(CultureInfo.InvariantCulture)));
     }
 
-    private static (double PeakMegabytes, double Seconds)? Measure(string assembly, params string[] args)
+    internal static (double PeakMegabytes, double Seconds)? Measure(string assembly, Func<Process> startChild)
     {
         var clock = Stopwatch.StartNew();
-        using Process child = ChildProcesses.Start(assembly, args);
+        using Process child = startChild();
         Task<string> error = child.StandardError.ReadToEndAsync();
         Task<string> output = child.StandardOutput.ReadToEndAsync();
         long peakKb = 0;

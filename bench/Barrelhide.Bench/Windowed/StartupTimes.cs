@@ -10,7 +10,13 @@ namespace Barrelhide.Bench.Windowed;
 /// </summary>
 public static class StartupTimes
 {
-    public static (double GameMs, double EmptyMs)? Measure(int runs)
+    public static (double GameMs, double EmptyMs)? Measure(int runs) => Measure(
+        runs,
+        (shot, data) => ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data, "--screenshot", shot, "--frames", "1"),
+        shot => ChildProcesses.Start(ChildProcesses.EmptyWindow, shot));
+
+    /// <summary>The same for any pair of programs: one started with a screenshot file and a fresh data folder, the other with a screenshot file.</summary>
+    public static (double GameMs, double EmptyMs)? Measure(int runs, Func<string, string, Process> startGame, Func<string, Process> startEmpty)
     {
         using var temp = new TempFolder("barrelhide-start-");
         string folder = temp.Path;
@@ -22,8 +28,8 @@ public static class StartupTimes
             string emptyShot = Path.Combine(folder, $"empty{run}.png");
             string data = Path.Combine(folder, $"data{run}");
             Directory.CreateDirectory(data);
-            double? g = TimeToShot(gameShot, ChildProcesses.Game, "--data-dir", data, "--screenshot", gameShot, "--frames", "1");
-            double? e = TimeToShot(emptyShot, ChildProcesses.EmptyWindow, emptyShot);
+            double? g = TimeToShot(gameShot, "the game", () => startGame(gameShot, data));
+            double? e = TimeToShot(emptyShot, "the empty window", () => startEmpty(emptyShot));
             if (g is null || e is null)
             {
                 return null;
@@ -37,10 +43,10 @@ public static class StartupTimes
     }
 
     /// <summary>From the start of the process to the moment its screenshot file holds data; null when it failed.</summary>
-    private static double? TimeToShot(string shot, string assembly, params string[] args)
+    private static double? TimeToShot(string shot, string assembly, Func<Process> startChild)
     {
         long start = Stopwatch.GetTimestamp();
-        using Process child = ChildProcesses.Start(assembly, args);
+        using Process child = startChild();
         Task<string> output = child.StandardOutput.ReadToEndAsync();
         Task<string> error = child.StandardError.ReadToEndAsync();
         double? shown = null;
@@ -71,7 +77,7 @@ public static class StartupTimes
         return shown;
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         return values[values.Count / 2];

@@ -110,6 +110,7 @@ public static class DesktopCommandLine
                 Height = result.GetValue(height) ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
                 LevelFile = result.GetValue(level),
+                WindowGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false } || result.GetResult(fullscreen) is { Implicit: false },
             },
         };
     }

@@ -36,4 +36,7 @@ public sealed record DesktopOptions
 
     /// <summary>Where the game keeps its store and analytics: a level file plays on a store of its own, beside the player's.</summary>
     public string StoreDirectory => LevelFile is null ? DataDirectory : Barrelhide.LevelTools.Play.CustomLevelSession.StoreDirectoryFor(DataDirectory);
+
+    /// <summary>--width, --height or --fullscreen was given: that run's window is the command line's, not the stored one.</summary>
+    public bool WindowGiven { get; init; }
 }

@@ -4,7 +4,7 @@ using RaylibKey = Raylib_cs.KeyboardKey;
 namespace Barrelhide.Desktop.Input;
 
 /// <summary>
-/// The keyboard and mouse of raylib's window. Key presses come from raylib's queue of the keys that went down
+/// The keyboard, mouse and gamepad of raylib's window. Key presses come from raylib's queue of the keys that went down
 /// since the last frame, so a key tapped between two frames still counts; the mouse button's quick clicks come
 /// from the X server's own events where there is one (<see cref="X11ButtonEvents"/>).
 /// </summary>
@@ -51,7 +51,8 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
             EnterPressed: enter || Raylib.IsKeyPressed(RaylibKey.Enter) || Raylib.IsKeyPressed(RaylibKey.KpEnter),
             FullscreenPressed: fullscreen || Raylib.IsKeyPressed(RaylibKey.F11),
             ButtonPresses: presses,
-            ButtonReleases: releases);
+            ButtonReleases: releases,
+            Pad: RaylibGamepad.Read());
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ namespace Barrelhide.Desktop.Input;
 public sealed class RaylibInput : IDisposable
 {
     private readonly PointerTracker _pointer = new();
+    private readonly GamepadTracker _gamepad = new();
     private readonly IInputDevice _device;
     private readonly bool _ownsDevice;
 
@@ -33,14 +34,16 @@ public sealed class RaylibInput : IDisposable
     public void Apply(InputSample sample)
     {
         KeyboardAxes.Apply(Axes, sample.Keys, sample.Focused);
+        _gamepad.Update(sample.Pad, sample.Focused);
+        GamepadAxes.Apply(Axes, _gamepad.Axes);
         _pointer.Update(Pointer, sample.ButtonDown, sample.PointerPosition, sample.PointerInside, sample.Focused, sample.ButtonPresses, sample.ButtonReleases);
 
-        if (sample.EscapePressed)
+        if (sample.EscapePressed || _gamepad.PausePressed)
         {
             Keyboard.Press(EngineKey.Escape);
         }
 
-        if (sample.EnterPressed)
+        if (sample.EnterPressed || _gamepad.ConfirmPressed)
         {
             Keyboard.Press(EngineKey.Enter);
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Hosting;
@@ -16,7 +17,9 @@ namespace Barrelhide.Engine.Scenes;
 /// <item><see cref="OnDeactivate"/> when disabled or deactivated, and before destruction;</item>
 /// <item><see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed (only if it was created).</item>
 /// </list>
+/// Methods are kept for trimming on every derived type: delayed calls find them by name.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract partial class Component
 {
     private bool _enabled = true;

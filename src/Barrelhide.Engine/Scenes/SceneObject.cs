@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Barrelhide.Engine.Hosting;
 
 namespace Barrelhide.Engine.Scenes;
@@ -80,7 +81,7 @@ public sealed class SceneObject
         return component;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type))
         {

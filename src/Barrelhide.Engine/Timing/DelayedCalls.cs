@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Scenes;
@@ -74,7 +75,12 @@ public sealed class DelayedCalls
         }
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    // Component's own annotation keeps the methods of every type derived from it, so each base class met on
+    // the way up to Component has them too; the trimmer cannot see that through BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class between the owner's type and Component derives from Component, whose annotation keeps its methods.")]
+    private static MethodInfo? FindMethod(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type,
+        string name)
     {
         for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
         {

@@ -19,7 +19,7 @@ public partial class Loading : Component
     internal float _loadTime = 1.5f;
 
     /// <summary>Seconds the bar takes on the first loading screen of the process.</summary>
-    internal float _firstLoadTime = 2.5f;
+    internal float _firstLoadTime = 1.4f;
 
     internal Image _loadProgressImage = null!;
     internal RichLabel _loadText = null!;

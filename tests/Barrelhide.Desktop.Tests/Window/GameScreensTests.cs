@@ -43,7 +43,7 @@ public sealed class GameScreensTests : IDisposable
         Pixels later = game.Capture();
         Assert.Equal(LoadingScene.Name, game.SceneName);
         int laterFill = CountIn(later, game.WindowRect(bar), IsBarGold);
-        // 0.7 s of a 2.5 s fill is about 100 of the bar's 380 pixels, 30 rows high.
+        // 0.7 s of the first loading screen's 1.4 s fill is about 190 of the bar's 380 pixels, 30 rows high.
         Assert.True(laterFill > earlyFill + 1000, $"the bar's fill grew from {earlyFill} to {laterFill} pixels only.");
 
         game.WaitForGame();

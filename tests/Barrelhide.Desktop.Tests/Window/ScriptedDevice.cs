@@ -4,7 +4,7 @@ using Barrelhide.Desktop.Input;
 namespace Barrelhide.Desktop.Tests.Window;
 
 /// <summary>
-/// Stands in for the window's keyboard and mouse: the test holds keys, presses and releases the button and
+/// Stands in for the window's keyboard, mouse and gamepad: the test holds keys, presses and releases the button and
 /// taps keys, and the app samples it at the start of every frame as it would sample raylib.
 /// </summary>
 public sealed class ScriptedDevice : IInputDevice
@@ -32,9 +32,12 @@ public sealed class ScriptedDevice : IInputDevice
 
     public void TapEnter() => _enter = true;
 
+    /// <summary>The gamepad as it is held now; <see cref="GamepadReading.None"/> is no pad plugged in.</summary>
+    public GamepadReading Pad { get; set; }
+
     public InputSample Sample()
     {
-        var sample = new InputSample(Keys, ButtonDown, PointerPosition, PointerInside: true, Focused: true, EscapePressed: _escape, EnterPressed: _enter);
+        var sample = new InputSample(Keys, ButtonDown, PointerPosition, PointerInside: true, Focused: true, EscapePressed: _escape, EnterPressed: _enter, Pad: Pad);
         _escape = false;
         _enter = false;
         return sample;

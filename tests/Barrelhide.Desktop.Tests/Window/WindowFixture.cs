@@ -36,11 +36,11 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>Opens the window as the program would run <paramref name="content"/> with <paramref name="options"/>; the data folder stays the caller's.</summary>
-    public WindowFixture(DesktopOptions options, IGameContent content, IInputDevice? device = null)
+    public WindowFixture(DesktopOptions options, IGameContent content, IInputDevice? device = null, TextWriter? error = null)
     {
         RequireDisplay();
         DataDirectory = options.DataDirectory;
-        _app = new DesktopApp(options, content, TextWriter.Null, device: device);
+        _app = new DesktopApp(options, content, error ?? TextWriter.Null, device: device);
         Assert.True(_app.Open(), "The window did not open although DISPLAY is set.");
     }
 

@@ -62,12 +62,18 @@ public sealed class LoadingSceneTests
     {
         var (f, loading) = StartLoading();
         using GameHostFixture _ = f;
+        // Without its bar's tween the loading screen never lets the game scene in, so it lives past the fill time.
+        f.Host.Tweens.KillAll();
         f.Frame();
         Assert.Equal("Loading", loading._loadText.Text);
         f.Run(1.0);
         Assert.Equal("Loading.", loading._loadText.Text);
         f.Run(1.0);
         Assert.Equal("Loading..", loading._loadText.Text);
+        f.Run(1.0);
+        Assert.Equal("Loading...", loading._loadText.Text);
+        f.Run(1.0);
+        Assert.Equal("Loading", loading._loadText.Text);
     }
 
     [Fact]

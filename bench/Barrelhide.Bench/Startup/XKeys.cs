@@ -1,0 +1,87 @@
+using System.Runtime.InteropServices;
+
+namespace Barrelhide.Bench.Startup;
+
+/// <summary>
+/// Presses the Enter key through the X server's XTEST extension, like a player pressing it, with the pointer over
+/// the screen's centre (where the game's window opens) so that the window has the keyboard.
+/// </summary>
+public sealed class XKeys : IDisposable
+{
+    private const ulong KeysymReturn = 0xff0d;
+
+    private readonly IntPtr _display;
+    private readonly byte _enter;
+
+    private XKeys(IntPtr display)
+    {
+        _display = display;
+        _enter = XKeysymToKeycode(display, KeysymReturn);
+    }
+
+    /// <summary>Null when there is no display or no XTEST (apt-get install libxtst6).</summary>
+    public static XKeys? Open()
+    {
+        try
+        {
+            // By name: a DISPLAY set by this process is not in the C environment that Xlib reads.
+            IntPtr display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+            if (display == IntPtr.Zero || !XTestQueryExtension(display, out _, out _, out _, out _))
+            {
+                return null;
+            }
+
+            return new XKeys(display);
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Puts Enter down or lets it up. A press and release within one frame would be missed by the window.</summary>
+    public void Enter(bool down)
+    {
+        int screen = XDefaultScreen(_display);
+        XTestFakeMotionEvent(_display, screen, XDisplayWidth(_display, screen) / 2, XDisplayHeight(_display, screen) / 2, 0);
+        XTestFakeKeyEvent(_display, _enter, down, 0);
+        XSync(_display, false);
+    }
+
+    public void Dispose()
+    {
+        Enter(false);
+        XCloseDisplay(_display);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [DllImport("libXtst.so.6")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+}

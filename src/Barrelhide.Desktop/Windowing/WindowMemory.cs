@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Barrelhide.Desktop.Windowing;
+
+/// <summary>
+/// The window's placement across runs: read before the window opens, put back once it is open (fitted to the
+/// monitor it opened on), followed every frame while windowed, and written when the window closes.
+/// </summary>
+public sealed class WindowMemory
+{
+    private readonly WindowPlacementFile _file;
+    private WindowPlacement? _last;
+
+    public WindowMemory(WindowPlacementFile file, WindowPlacement? stored)
+    {
+        _file = file;
+        Stored = stored;
+    }
+
+    /// <summary>What the last run left, or null for the default window.</summary>
+    public WindowPlacement? Stored { get; }
+
+    /// <summary>Fits the stored placement to the window's monitor and moves the window there; call once the window is open.</summary>
+    public void Restore()
+    {
+        if (Stored is null)
+        {
+            return;
+        }
+
+        int monitor = Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        var area = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (area.Width <= 0 || area.Height <= 0 || Stored.Fullscreen)
+        {
+            return;
+        }
+
+        WindowPlacement fitted = Stored.ClampedTo(area);
+        if ((fitted.Width, fitted.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    /// <summary>Notes where the window is now; cheap enough for every frame.</summary>
+    public void Observe()
+    {
+        bool fullscreen = Raylib.IsWindowFullscreen();
+        if (fullscreen)
+        {
+            // Keep the windowed size and place from before fullscreen.
+            _last = (_last ?? Stored ?? Current()) with { Fullscreen = true };
+            return;
+        }
+
+        _last = Current();
+    }
+
+    public void Save()
+    {
+        if (_last is not null)
+        {
+            _file.Save(_last);
+        }
+    }
+
+    private static WindowPlacement Current()
+    {
+        Vector2 at = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, Fullscreen: false);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Barrelhide.Desktop.Tests.Window;
+
+/// <summary>What the X server knows of a top-level window: found by its title, its icon sizes read from _NET_WM_ICON.</summary>
+internal static class X11Windows
+{
+    private const ulong AnyPropertyType = 0;
+
+    /// <summary>The sizes of the icons a window named <paramref name="title"/> gives the window manager, or null when no such window exists.</summary>
+    public static IReadOnlyList<(int Width, int Height)>? IconSizes(string title)
+    {
+        IntPtr display = XOpenDisplay(IntPtr.Zero);
+        Assert.True(display != IntPtr.Zero, "Could not connect to the X display.");
+        try
+        {
+            ulong window = FindByTitle(display, XDefaultRootWindow(display), title);
+            if (window == 0)
+            {
+                return null;
+            }
+
+            ulong atom = XInternAtom(display, "_NET_WM_ICON", false);
+            int status = XGetWindowProperty(display, window, atom, 0, long.MaxValue / 8, false, AnyPropertyType,
+                out _, out int format, out ulong count, out _, out IntPtr data);
+            if (status != 0 || data == IntPtr.Zero)
+            {
+                return Array.Empty<(int, int)>();
+            }
+
+            try
+            {
+                // Format 32 comes back as C longs: width, height, then width × height pixels, for each icon.
+                Assert.Equal(32, format);
+                var sizes = new List<(int, int)>();
+                long at = 0;
+                while (at + 2 <= (long)count)
+                {
+                    int width = (int)Marshal.ReadInt64(data, (int)(at * 8));
+                    int height = (int)Marshal.ReadInt64(data, (int)((at + 1) * 8));
+                    sizes.Add((width, height));
+                    at += 2 + ((long)width * height);
+                }
+
+                return sizes;
+            }
+            finally
+            {
+                XFree(data);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    private static ulong FindByTitle(IntPtr display, ulong window, string title)
+    {
+        if (XFetchName(display, window, out IntPtr name) != 0 && name != IntPtr.Zero)
+        {
+            string? found = Marshal.PtrToStringUTF8(name);
+            XFree(name);
+            if (found == title)
+            {
+                return window;
+            }
+        }
+
+        if (XQueryTree(display, window, out _, out _, out IntPtr children, out uint count) == 0 || children == IntPtr.Zero)
+        {
+            return 0;
+        }
+
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                ulong match = FindByTitle(display, (ulong)Marshal.ReadInt64(children, i * 8), title);
+                if (match != 0)
+                {
+                    return match;
+                }
+            }
+        }
+        finally
+        {
+            XFree(children);
+        }
+
+        return 0;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern ulong XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFetchName(IntPtr display, ulong window, out IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [DllImport("libX11.so.6")]
+    private static extern ulong XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, ulong requestedType, out ulong actualType, out int actualFormat,
+        out ulong itemCount, out ulong bytesAfter, out IntPtr data);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(IntPtr data);
+}
