@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Installs Barrelhide: the native program and raylib's library in PREFIX/lib/barrelhide, a link to the
+# Installs Barrelhide: the native program and its native libraries in PREFIX/lib/barrelhide, a link to the
 # program in PREFIX/bin, the menu entry in PREFIX/share/applications and the icons in PREFIX/share/icons.
 set -euo pipefail
 
@@ -52,7 +52,9 @@ done
 packaging="$root/packaging/linux"
 mkdir -p "$program_dir" "$(dirname "$program_link")" "$(dirname "$desktop_entry")"
 install -m 755 "$from/barrelhide" "$program_dir/barrelhide"
-install -m 644 "$from/libraylib.so" "$program_dir/libraylib.so"
+for library in "${native_libraries[@]}" "${optional_native_libraries[@]}"; do
+    if [ -f "$from/$library" ]; then install -m 644 "$from/$library" "$program_dir/$library"; fi
+done
 ln -sfn "$program_dir/barrelhide" "$program_link"
 # The menu starts the program by its full path: PREFIX/bin need not be on the desktop's PATH.
 sed "s|^Exec=barrelhide\$|Exec=$program_link|" "$packaging/barrelhide.desktop" > "$desktop_entry.tmp"

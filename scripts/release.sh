@@ -42,7 +42,9 @@ done
 stage="$work/$name"
 mkdir -p "$stage/bin" "$stage/scripts" "$stage/packaging/linux"
 install -m 755 "$from/barrelhide" "$stage/bin/barrelhide"
-install -m 644 "$from/libraylib.so" "$stage/bin/libraylib.so"
+for library in libraylib.so libSkiaSharp.so libHarfBuzzSharp.so; do
+    if [ -f "$from/$library" ]; then install -m 644 "$from/$library" "$stage/bin/$library"; fi
+done
 install -m 755 "$here/install.sh" "$here/uninstall.sh" "$stage/scripts/"
 install -m 644 "$here/layout.sh" "$stage/scripts/"
 cp -R "$root/packaging/linux/barrelhide.desktop" "$root/packaging/linux/icons" "$stage/packaging/linux/"

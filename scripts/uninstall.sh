@@ -37,7 +37,9 @@ if [ -L "$program_link" ] && [ "$(readlink "$program_link")" = "$program_dir/bar
     remove "$program_link"
 fi
 remove "$program_dir/barrelhide"
-remove "$program_dir/libraylib.so"
+for library in "${native_libraries[@]}" "${optional_native_libraries[@]}"; do
+    remove "$program_dir/$library"
+done
 remove "$desktop_entry"
 for size in "${icon_sizes[@]}"; do
     remove "$(icon_path "$size")"

@@ -46,6 +46,12 @@ public sealed class PackagingTests : IDisposable
         Assert.True(installed == 0, installLog);
         string link = Path.Combine(prefix, "bin", "barrelhide");
         string entry = Path.Combine(prefix, "share", "applications", "barrelhide.desktop");
+        // Every native library the build loads from beside itself: raylib, and the chart's drawing for `stats --chart`.
+        foreach (string library in Directory.EnumerateFiles(PublishedBinary.Folder, "*.so").Select(Path.GetFileName))
+        {
+            Assert.True(File.Exists(Path.Combine(prefix, "lib", "barrelhide", library!)), $"{library} is not installed");
+        }
+
         Assert.True(File.Exists(Path.Combine(prefix, "lib", "barrelhide", "libraylib.so")));
         Assert.Contains($"Exec={link}\n", File.ReadAllText(entry));
         (int valid, string validation) = Run("desktop-file-validate", entry);
