@@ -117,7 +117,8 @@ public static class MenuReadyTimes
         foreach (string line in File.ReadLines(path))
         {
             using JsonDocument e = JsonDocument.Parse(line);
-            string name = e.RootElement.GetProperty("name").GetString() ?? "";
+            // Service events (initialize, activate) carry no name.
+            string name = e.RootElement.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "" : "";
             DateTimeOffset time = e.RootElement.GetProperty("time").GetDateTimeOffset();
             if (name == "app_open")
             {
