@@ -2,6 +2,7 @@ using System.Numerics;
 using Barrelhide.Desktop.Audio;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Input;
+using Barrelhide.Desktop.Pacing;
 using Barrelhide.Desktop.Rendering;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
@@ -16,6 +17,9 @@ public sealed class DesktopApp : IDisposable
     public const string Title = "Barrelhide";
     public const int TargetFramesPerSecond = 60;
 
+    /// <summary>How long the loop sleeps between looks at the window's events while it is minimised or hidden.</summary>
+    public static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
+
     private readonly DesktopOptions _options;
     private readonly IGameContent _content;
     private readonly TextWriter _error;
@@ -28,6 +32,7 @@ public sealed class DesktopApp : IDisposable
     private RaylibInput? _input;
     private bool _windowOpen;
     private Task? _warmUp;
+    private readonly FramePacer _pacer = FramePacer.System(TargetFramesPerSecond);
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
     /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
@@ -54,6 +59,15 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>
+    /// Whether each frame waits until the next is due at <see cref="TargetFramesPerSecond"/> (sleeping, not spinning);
+    /// the bench turns it off to time frames back to back.
+    /// </summary>
+    public bool PaceFrames { get; set; } = true;
+
+    /// <summary>The 3D view's renderer, once the window is open.</summary>
+    public SceneRenderer Renderer => _scene ?? throw new InvalidOperationException("The app has not started.");
+
     /// <summary>Runs until the window closes, or until the screenshot is saved; returns the exit code.</summary>
     public int Run()
     {
@@ -77,10 +91,29 @@ public sealed class DesktopApp : IDisposable
                 }
             }
 
-            Frame(capture: false);
+            Step();
         }
 
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// One turn of the program's loop. A minimised or hidden window shows nothing, so the game waits (it neither
+    /// plays nor draws) and the loop sleeps, looking at the window's events now and then; otherwise one frame is
+    /// played and drawn (paced, see <see cref="PaceFrames"/>). True when a frame was drawn.
+    /// </summary>
+    public bool Step()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
+        {
+            Raylib.PollInputEvents();
+            Thread.Sleep(IdleWait);
+            _pacer.Reset();
+            return false;
+        }
+
+        Frame(capture: false);
+        return true;
     }
 
     /// <summary>Opens the window and starts the game; false when no window could be opened.</summary>
@@ -119,7 +152,8 @@ public sealed class DesktopApp : IDisposable
         _windowOpen = true;
         // Esc belongs to the game (the pause popup), not to closing the window.
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFramesPerSecond);
+        // raylib's limiter spins through part of each frame; the loop paces itself (see Step).
+        Raylib.SetTargetFPS(0);
 
         _host = new GameHost(new HostOptions
         {
@@ -210,6 +244,11 @@ public sealed class DesktopApp : IDisposable
         // Only once the frame is out: its queued texts still use the atlases a reload would free.
         _ui.Fonts.EndFrame();
         FramesDrawn++;
+        if (PaceFrames)
+        {
+            _pacer.WaitForNextFrame();
+        }
+
         return image;
     }
 

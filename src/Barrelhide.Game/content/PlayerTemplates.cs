@@ -18,6 +18,8 @@ public static class PlayerTemplates
 
     private const float BarrelPickUpSeconds = 3f;
     private const int BarrelStaves = 8;
+    private const float PlayerShadowRadius = 0.5f;
+    private const float BarrelShadowRadius = 0.95f;
     private const int ConfettiPieces = 40;
     private const float ConfettiFallSeconds = 2.4f;
 
@@ -65,6 +67,7 @@ public static class PlayerTemplates
         capsule.Radius = 0.45f;
         capsule.Height = 1.7f;
         capsule.Center = new Vector3(0f, 0.85f, 0f);
+        root.AddComponent<GroundShadow>().Radius = PlayerShadowRadius;
 
         BuildFigure(root.Transform);
         Barrel barrel = BuildBarrel(root.Transform);
@@ -128,6 +131,10 @@ public static class PlayerTemplates
     private static Barrel BuildBarrel(Transform player)
     {
         var root = new SceneObject("Barrel", player);
+        // Wherever the barrel is lifted to, its shadow stays on the floor the player stands on.
+        GroundShadow shadow = root.AddComponent<GroundShadow>();
+        shadow.Radius = BarrelShadowRadius;
+        shadow.Ground = player;
 
         // The whole barrel rests over the player: the pick-up animation brings it there from the ground in front.
         var simple = new SceneObject("BarrelWhole", root.Transform);

@@ -8,7 +8,8 @@ namespace Barrelhide.Desktop.Tests.Window;
 /// <summary>
 /// The 3D view of three levels, played the same way on the manual clock, compared pixel by pixel with pictures
 /// taken before drawing was batched (Reference/*.png). Shadows under characters came later and are off here.
-/// With BARRELHIDE_WRITE_REFERENCE=dir set, the pictures are written there instead of compared.
+/// With BARRELHIDE_WRITE_REFERENCE=dir set, the pictures are written there instead of compared; with
+/// BARRELHIDE_SCREENSHOTS=dir the next frame, shadows on, is saved there as NAME-batched.png.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BatchedPictureTests
@@ -32,7 +33,12 @@ public sealed class BatchedPictureTests
     public void A_level_looks_as_it_did_before_drawing_was_batched(int levelIndex, string name)
     {
         using var game = new ClockedGameWindow(levelIndex, firstLaunch: true);
+        game.App.Renderer.Shadows = false;
         Pixels shot = PlayAndCapture(game, name);
+        // The frame after, as the player sees it (with shadows), for the README's pictures.
+        game.App.Renderer.Shadows = true;
+        game.Capture(name + "-batched");
+        game.App.Renderer.Shadows = false;
 
         if (Environment.GetEnvironmentVariable(WriteReferenceVariable) is { Length: > 0 } folder)
         {
