@@ -44,6 +44,11 @@ if (args.Length > 0 && args[0] == WindowedTable.ChildCommand)
     return WindowedTable.RunChild(args.Skip(1).ToList(), Console.Out);
 }
 
+if (args.Length > 0 && args[0] == DrawCallFigures.ChildCommand)
+{
+    return DrawCallFigures.RunChild(args.Skip(1).ToList(), Console.Out);
+}
+
 if (args.Any(a => a != "--quick"))
 {
     Console.Error.WriteLine($"unknown argument '{args.First(a => a != "--quick")}'; see --help");
@@ -109,7 +114,9 @@ figures.AddRange(WindowedTable.Measure(level, levelIndex, quick, Console.Out));
 
 Console.WriteLine();
 Console.WriteLine(FigureTable.Format(figures));
-return 0;
+Console.WriteLine($"{Environment.ProcessorCount} cores.");
+// A figure over its limit is a finding: the run says so by its exit code too.
+return figures.Any(f => !f.WithinLimit) ? 1 : 0;
 
 // The cone's mesh must be the fan of the bare rays, or the two figures measure different work.
 static string? ConeMismatch()
