@@ -174,7 +174,7 @@ public sealed class DesktopApp : IDisposable
         _scene = new SceneRenderer();
         if (!_scene.ShaderCompiled)
         {
-            _host.Log.Warning("The lighting shader did not compile: shapes are drawn in plain colours.");
+            _host.Log.Warning("The scene shader did not compile (the 3D view needs OpenGL 3.3): only the interface is drawn.");
         }
 
         _sound = RaylibSoundOutput.Open(_host.Log);

@@ -14,7 +14,7 @@ namespace Barrelhide.Bench.Windowed;
 /// </summary>
 public static class DrawCallFigures
 {
-    /// <summary>The bench's hidden child command: draw-calls LEVEL GUARDS (0 guards: the level as shipped).</summary>
+    /// <summary>The bench's hidden child command: draw-calls LEVEL GUARDS [SHOT.png] (0 guards: the level as shipped; the last frame saved to SHOT.png).</summary>
     public const string ChildCommand = "draw-calls";
 
     public const int CrowdGuards = 50;
@@ -38,9 +38,9 @@ public static class DrawCallFigures
 
     public static int RunChild(IReadOnlyList<string> args, TextWriter output)
     {
-        if (args.Count != 2 || !int.TryParse(args[0], CultureInfo.InvariantCulture, out int levelIndex) || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int guards))
+        if (args.Count is not (2 or 3) || !int.TryParse(args[0], CultureInfo.InvariantCulture, out int levelIndex) || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int guards))
         {
-            Console.Error.WriteLine($"usage: Barrelhide.Bench {ChildCommand} LEVEL GUARDS");
+            Console.Error.WriteLine($"usage: Barrelhide.Bench {ChildCommand} LEVEL GUARDS [SHOT.png]");
             return 2;
         }
 
@@ -84,6 +84,17 @@ public static class DrawCallFigures
                     most = app.Renderer.DrawCallsLastFrame;
                     shapes = app.Renderer.DrawnLastFrame;
                     still = app.Renderer.Still.Shapes;
+                }
+            }
+
+            if (args.Count == 3)
+            {
+                Raylib_cs.Image shot = app.Frame(capture: true)!.Value;
+                bool saved = app.SaveScreenshot(shot, args[2]);
+                Raylib_cs.Raylib.UnloadImage(shot);
+                if (!saved)
+                {
+                    return 1;
                 }
             }
 

@@ -15,7 +15,8 @@ public static partial class X11Minimiser
     /// <summary>True when a top-level window of <paramref name="pid"/> was found and minimised.</summary>
     public static unsafe bool Minimise(int pid)
     {
-        nint display = XOpenDisplay(null);
+        // By name: the bench may have set DISPLAY for its children only, which the native side does not see.
+        nint display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         if (display == 0)
         {
             return false;
@@ -79,8 +80,8 @@ public static partial class X11Minimiser
         return pid;
     }
 
-    [LibraryImport(X11)]
-    private static unsafe partial nint XOpenDisplay(byte* name);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);

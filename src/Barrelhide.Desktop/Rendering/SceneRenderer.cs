@@ -53,6 +53,13 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(GameHost host, ViewCamera view, float aspect)
     {
+        if (!_shader.IsCompiled)
+        {
+            // raylib's stand-in program reads other attributes: drawing these buffers through it would show garbage.
+            _calls.EndFrame();
+            return;
+        }
+
         var camera = new Camera3D(
             Mirror.Point(view.Position),
             Mirror.Point(view.Position + view.Forward),
@@ -74,7 +81,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.Begin(viewProjection, Mirror.Point(TowardsLight), LightColour, Ambient);
         Rlgl.EnableBackfaceCulling();
         _instances.DrawSolid(_calls);
-        _still.Draw(frustum, _calls);
+        _still.Draw(frustum, view.Position, _calls);
         _solidMeshes.Draw(_calls);
 
         Rlgl.DisableDepthMask();

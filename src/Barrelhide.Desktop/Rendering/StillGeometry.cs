@@ -22,6 +22,7 @@ public sealed class StillGeometry : IDisposable
     private readonly List<ShapeRenderer> _gone = new();
     private readonly List<Area> _areas = new();
     private readonly List<BatchVertex> _scratch = new();
+    private readonly List<(float Distance, Area Area)> _visible = new();
     private bool _dirty;
     private int _frame;
 
@@ -104,14 +105,22 @@ public sealed class StillGeometry : IDisposable
         _frame++;
     }
 
-    public void Draw(in ViewFrustum frustum, DrawCallCounter calls)
+    /// <summary>Draws the areas the view can see, nearest first (see <see cref="Rebuild"/> for why the order matters).</summary>
+    public void Draw(in ViewFrustum frustum, Vector3 eye, DrawCallCounter calls)
     {
+        _visible.Clear();
         foreach (Area area in _areas)
         {
             if (area.Batch.VertexCount > 0 && frustum.CanSee(area.Centre, area.Radius))
             {
-                area.Batch.Draw(calls);
+                _visible.Add((Vector3.DistanceSquared(area.Centre, eye), area));
             }
+        }
+
+        _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach ((_, Area area) in _visible)
+        {
+            area.Batch.Draw(calls);
         }
     }
 
@@ -160,6 +169,9 @@ public sealed class StillGeometry : IDisposable
             }
 
             Area area = _areas[used++];
+            // Small shapes first, the floors under everything last: what they hide fails the depth test before it
+            // is shaded, which on a software renderer is most of a frame's cost.
+            members.Sort(static (a, b) => ViewFrustum.BoundsOfUnitSolid(a.World).Radius.CompareTo(ViewFrustum.BoundsOfUnitSolid(b.World).Radius));
             _scratch.Clear();
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (Tracked t in members)
