@@ -17,6 +17,9 @@ public sealed class DesktopApp : IDisposable
     public const string Title = "Barrelhide";
     public const int TargetFramesPerSecond = 60;
 
+    /// <summary>The rate while the game shows a screen that waits for the player (see <see cref="IGameContent.IsResting"/>).</summary>
+    public const int RestingFramesPerSecond = 30;
+
     /// <summary>How long the loop sleeps between looks at the window's events while it is minimised or hidden.</summary>
     public static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
 
@@ -246,6 +249,7 @@ public sealed class DesktopApp : IDisposable
         FramesDrawn++;
         if (PaceFrames)
         {
+            _pacer.FramesPerSecond = _content.IsResting(host) ? RestingFramesPerSecond : TargetFramesPerSecond;
             _pacer.WaitForNextFrame();
         }
 

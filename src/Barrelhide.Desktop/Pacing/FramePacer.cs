@@ -9,24 +9,35 @@ public sealed class FramePacer
     private readonly Func<double> _now;
     private readonly Action<TimeSpan> _sleep;
     private double _deadline = double.NaN;
+    private int _framesPerSecond;
 
     /// <param name="framesPerSecond">the target rate.</param>
     /// <param name="now">seconds on a steady clock.</param>
     /// <param name="sleep">blocks the thread for the given time.</param>
     public FramePacer(int framesPerSecond, Func<double> now, Action<TimeSpan> sleep)
     {
-        if (framesPerSecond <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(framesPerSecond), framesPerSecond, "A frame rate is positive.");
-        }
-
-        Period = 1.0 / framesPerSecond;
+        FramesPerSecond = framesPerSecond;
         _now = now;
         _sleep = sleep;
     }
 
+    /// <summary>The target rate; a change applies from the next frame on.</summary>
+    public int FramesPerSecond
+    {
+        get => _framesPerSecond;
+        set
+        {
+            if (value <= 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A frame rate is positive.");
+            }
+
+            _framesPerSecond = value;
+        }
+    }
+
     /// <summary>Seconds a frame lasts.</summary>
-    public double Period { get; }
+    public double Period => 1.0 / _framesPerSecond;
 
     /// <summary>A pacer on the system's steady clock that sleeps with the thread.</summary>
     public static FramePacer System(int framesPerSecond)

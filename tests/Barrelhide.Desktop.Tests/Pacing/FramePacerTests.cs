@@ -78,6 +78,24 @@ public sealed class FramePacerTests
     }
 
     [Fact]
+    public void A_new_rate_applies_from_the_next_frame()
+    {
+        FramePacer pacer = Pacer();
+        pacer.WaitForNextFrame();
+        pacer.FramesPerSecond = 25;
+        _sleeps.Clear();
+
+        _now += 0.01;
+        pacer.WaitForNextFrame();
+
+        Assert.Equal(0.03, Assert.Single(_sleeps), 6);
+    }
+
+    [Fact]
     public void A_rate_of_zero_is_refused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new FramePacer(0, () => 0, _ => { }));
+
+    [Fact]
+    public void Setting_a_rate_of_zero_is_refused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => Pacer().FramesPerSecond = 0);
 }
