@@ -18,6 +18,8 @@ public sealed class StillGeometry : IDisposable
     /// <summary>Side of the square of ground whose still shapes share one buffer, in world units.</summary>
     public const float AreaSize = 16f;
 
+    private static readonly (int, int) WideKey = (int.MinValue, int.MinValue);
+
     private readonly Dictionary<ShapeRenderer, Tracked> _tracked = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShapeRenderer> _gone = new();
     private readonly List<Area> _areas = new();
@@ -113,7 +115,7 @@ public sealed class StillGeometry : IDisposable
         {
             if (area.Batch.VertexCount > 0 && frustum.CanSee(area.Centre, area.Radius))
             {
-                _visible.Add((Vector3.DistanceSquared(area.Centre, eye), area));
+                _visible.Add((area.IsWide ? float.MaxValue : Vector3.DistanceSquared(area.Centre, eye), area));
             }
         }
 
@@ -148,7 +150,11 @@ public sealed class StillGeometry : IDisposable
             }
 
             Vector3 at = t.World.Translation;
-            var key = ((int)MathF.Floor(at.X / AreaSize), (int)MathF.Floor(at.Z / AreaSize));
+            // Shapes wider than an area (the floors, the ground round the level) share one buffer drawn after
+            // the areas: most of what they cover is already drawn by then.
+            var key = ViewFrustum.BoundsOfUnitSolid(t.World).Radius > AreaSize
+                ? WideKey
+                : ((int)MathF.Floor(at.X / AreaSize), (int)MathF.Floor(at.Z / AreaSize));
             if (!byArea.TryGetValue(key, out List<Tracked>? members))
             {
                 members = new List<Tracked>();
@@ -161,7 +167,7 @@ public sealed class StillGeometry : IDisposable
 
         StillCount = still;
         int used = 0;
-        foreach (List<Tracked> members in byArea.Values)
+        foreach (((int, int) key, List<Tracked> members) in byArea)
         {
             if (used == _areas.Count)
             {
@@ -185,6 +191,7 @@ public sealed class StillGeometry : IDisposable
             area.Batch.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch));
             area.Centre = (min + max) / 2f;
             area.Radius = Vector3.Distance(min, max) / 2f;
+            area.IsWide = key == WideKey;
         }
 
         for (int i = used; i < _areas.Count; i++)
@@ -230,5 +237,8 @@ public sealed class StillGeometry : IDisposable
         public Vector3 Centre { get; set; }
 
         public float Radius { get; set; }
+
+        /// <summary>Holds the shapes wider than an area; drawn after the others.</summary>
+        public bool IsWide { get; set; }
     }
 }
