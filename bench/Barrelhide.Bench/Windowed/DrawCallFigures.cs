@@ -10,7 +10,7 @@ namespace Barrelhide.Bench.Windowed;
 /// <summary>
 /// Draw calls the 3D view takes a frame in the real window, read from the renderer's own counter: the busiest
 /// level as shipped, and the same level crowded with guards. Each is measured in a child process (a fresh window);
-/// the figure is the largest count over a stretch of play, after the level's still shapes have settled.
+/// the figure is the largest count over four seconds of walking up the level, after its still shapes have settled.
 /// </summary>
 public static class DrawCallFigures
 {
@@ -75,6 +75,12 @@ public static class DrawCallFigures
                 app.Frame();
             }
 
+            // Walking up the level with the stick held forward, so the view moves over the level and its guards.
+            var stick = new System.Numerics.Vector2(app.Host.Screen.Width * 0.5f, app.Host.Screen.Height * 0.8f);
+            app.Pointer.PointerDown(stick);
+            app.Pointer.PointerMove(stick - new System.Numerics.Vector2(0f, 90f));
+            // Paced, so the walk covers four seconds of play however fast the frames are drawn.
+            app.PaceFrames = true;
             int most = 0, shapes = 0, still = 0;
             for (int i = 0; i < SampledFrames; i++)
             {

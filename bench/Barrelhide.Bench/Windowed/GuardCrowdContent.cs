@@ -8,7 +8,7 @@ namespace Barrelhide.Bench.Windowed;
 
 /// <summary>
 /// The real game with one level crowded: its guards copied until there are <c>guards</c> of them, each copy
-/// walking its original's route from a later waypoint, so the copies spread out along it. A stand-in crowd for
+/// starting at a later waypoint of its original's route and walking on from there, so the copies spread out along it. A stand-in crowd for
 /// the windowed figures, built from a shipped level in code.
 /// </summary>
 public sealed class GuardCrowdContent : IGameContent
@@ -45,7 +45,8 @@ public sealed class GuardCrowdContent : IGameContent
             IReadOnlyList<GroundPoint> route = original.Waypoints.Count == 0
                 ? original.Waypoints
                 : original.Waypoints.Skip(shift % original.Waypoints.Count).Concat(original.Waypoints.Take(shift % original.Waypoints.Count)).ToList();
-            crowd.Add(original with { Waypoints = route });
+            Placement start = shift == 0 || route.Count == 0 ? original.Start : original.Start with { Position = route[0] };
+            crowd.Add(original with { Start = start, Waypoints = route });
         }
 
         return level with { Guards = crowd };
