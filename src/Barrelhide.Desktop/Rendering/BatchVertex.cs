@@ -20,6 +20,27 @@ public struct BatchVertex
     /// <summary>1 draws the plain colour, 0 lights it.</summary>
     public float Unlit;
 
+    /// <summary>
+    /// Points the bound vertex array's attributes at the bound buffer of these: position and normal always, colour
+    /// and lighting only for merged geometry (a unit solid takes those from its instances).
+    /// </summary>
+    public static void DescribeLayout(bool withColour)
+    {
+        Rlgl.SetVertexAttribute(BatchShader.PositionLocation, 3, GlTypes.Float, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(BatchShader.PositionLocation);
+        Rlgl.SetVertexAttribute(BatchShader.NormalLocation, 3, GlTypes.Float, false, Stride, 12);
+        Rlgl.EnableVertexAttribute(BatchShader.NormalLocation);
+        if (!withColour)
+        {
+            return;
+        }
+
+        Rlgl.SetVertexAttribute(BatchShader.ColourLocation, 4, GlTypes.UnsignedByte, true, Stride, 24);
+        Rlgl.EnableVertexAttribute(BatchShader.ColourLocation);
+        Rlgl.SetVertexAttribute(BatchShader.UnlitLocation, 1, GlTypes.Float, false, Stride, 28);
+        Rlgl.EnableVertexAttribute(BatchShader.UnlitLocation);
+    }
+
     public BatchVertex(Vector3 position, Vector3 normal, Color colour, float unlit)
     {
         Position = position;

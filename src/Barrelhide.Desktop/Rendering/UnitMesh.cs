@@ -84,10 +84,7 @@ public sealed class UnitMesh : IDisposable
             _buffer = Rlgl.LoadVertexBuffer(data, vertices.Length * BatchVertex.Stride, false);
         }
 
-        Rlgl.SetVertexAttribute(BatchShader.PositionLocation, 3, GlTypes.Float, false, BatchVertex.Stride, 0);
-        Rlgl.EnableVertexAttribute(BatchShader.PositionLocation);
-        Rlgl.SetVertexAttribute(BatchShader.NormalLocation, 3, GlTypes.Float, false, BatchVertex.Stride, 12);
-        Rlgl.EnableVertexAttribute(BatchShader.NormalLocation);
+        BatchVertex.DescribeLayout(withColour: false);
         Rlgl.DisableVertexArray();
     }
 }

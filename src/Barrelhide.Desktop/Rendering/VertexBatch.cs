@@ -37,14 +37,7 @@ public sealed class VertexBatch : IDisposable
                 // Loaded at full room with the first vertices in it; the rest is filled by later uploads.
                 _buffer = Rlgl.LoadVertexBuffer(null, _capacity * BatchVertex.Stride, _dynamic);
                 Rlgl.UpdateVertexBuffer(_buffer, data, vertices.Length * BatchVertex.Stride, 0);
-                Rlgl.SetVertexAttribute(BatchShader.PositionLocation, 3, GlTypes.Float, false, BatchVertex.Stride, 0);
-                Rlgl.EnableVertexAttribute(BatchShader.PositionLocation);
-                Rlgl.SetVertexAttribute(BatchShader.NormalLocation, 3, GlTypes.Float, false, BatchVertex.Stride, 12);
-                Rlgl.EnableVertexAttribute(BatchShader.NormalLocation);
-                Rlgl.SetVertexAttribute(BatchShader.ColourLocation, 4, GlTypes.UnsignedByte, true, BatchVertex.Stride, 24);
-                Rlgl.EnableVertexAttribute(BatchShader.ColourLocation);
-                Rlgl.SetVertexAttribute(BatchShader.UnlitLocation, 1, GlTypes.Float, false, BatchVertex.Stride, 28);
-                Rlgl.EnableVertexAttribute(BatchShader.UnlitLocation);
+                BatchVertex.DescribeLayout(withColour: true);
                 Rlgl.DisableVertexArray();
                 return;
             }
