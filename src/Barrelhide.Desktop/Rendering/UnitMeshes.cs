@@ -4,8 +4,9 @@ using Barrelhide.Engine.Rendering;
 namespace Barrelhide.Desktop.Rendering;
 
 /// <summary>
-/// The unit solids the shape kinds are drawn from, made once. Capsules keep round ends whatever their proportions,
-/// so there is one per height-to-diameter ratio (rounded to a few hundred steps).
+/// The unit solids the shape kinds are drawn from, each made when first drawn (the first scene may draw none, and
+/// the window shows sooner). Capsules keep round ends whatever their proportions, so there is one per
+/// height-to-diameter ratio (rounded to a few hundred steps).
 /// </summary>
 public sealed class UnitMeshes : IDisposable
 {
@@ -13,19 +14,15 @@ public sealed class UnitMeshes : IDisposable
 
     private readonly List<UnitMesh> _all = new();
     private readonly Dictionary<int, UnitMesh> _capsules = new();
+    private UnitMesh? _box;
+    private UnitMesh? _sphere;
+    private UnitMesh? _cylinder;
 
-    public UnitMeshes()
-    {
-        Box = Add(ShapeGeometry.Box());
-        Sphere = Add(ShapeGeometry.Sphere());
-        Cylinder = Add(ShapeGeometry.Cylinder());
-    }
+    public UnitMesh Box => _box ??= Add(ShapeGeometry.Box());
 
-    public UnitMesh Box { get; }
+    public UnitMesh Sphere => _sphere ??= Add(ShapeGeometry.Sphere());
 
-    public UnitMesh Sphere { get; }
-
-    public UnitMesh Cylinder { get; }
+    public UnitMesh Cylinder => _cylinder ??= Add(ShapeGeometry.Cylinder());
 
     /// <summary>Every solid made so far, in the order of their <see cref="UnitMesh.Index"/>.</summary>
     public IReadOnlyList<UnitMesh> All => _all;
@@ -48,6 +45,7 @@ public sealed class UnitMeshes : IDisposable
 
         _all.Clear();
         _capsules.Clear();
+        _box = _sphere = _cylinder = null;
     }
 
     private UnitMesh Capsule(Vector3 size)
