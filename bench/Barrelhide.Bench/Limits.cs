@@ -59,4 +59,19 @@ public static class Limits
 
     /// <summary>The native build's peak resident memory over a minute of the busiest level, in megabytes.</summary>
     public const double PeakMemoryMegabytes = 200;
+
+    /// <summary>The busiest level's 3D view takes at most this many draw calls a frame.</summary>
+    public const double DrawCallsBusiestLevel = 40;
+
+    /// <summary>The busiest level's median windowed frame costs at most this much more than an empty window's.</summary>
+    public const double WindowedP50OverEmpty = 1.5;
+
+    /// <summary>Its slow windowed frames (p99) cost at most this much more than an empty window's.</summary>
+    public const double WindowedP99OverEmpty = 2;
+
+    /// <summary>The game idle in its main menu uses no more CPU than an empty window drawing at the same rate.</summary>
+    public const double MenuCpuOverEmptyWindow = 1;
+
+    /// <summary>A minimised game uses at most this share of one core.</summary>
+    public const double MinimisedCpuCores = 0.05;
 }

@@ -60,6 +60,11 @@ if (args.Length > 0 && args[0] == "scaling")
     return scaling.All(f => f.WithinLimit) ? 0 : 1;
 }
 
+if (args.Length > 0 && args[0] == DrawCallFigures.ChildCommand)
+{
+    return DrawCallFigures.RunChild(args.Skip(1).ToList(), Console.Out);
+}
+
 if (args.Any(a => a != "--quick"))
 {
     Console.Error.WriteLine($"unknown argument '{args.First(a => a != "--quick")}'; see --help");

@@ -3,6 +3,7 @@ using Barrelhide.Desktop.Audio;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Input;
 using Barrelhide.Desktop.Logging;
+using Barrelhide.Desktop.Pacing;
 using Barrelhide.Desktop.Rendering;
 using Barrelhide.Desktop.Screenshots;
 using Barrelhide.Desktop.Windowing;
@@ -19,6 +20,12 @@ public sealed class DesktopApp : IDisposable
     public const string Title = "Barrelhide";
     public const int TargetFramesPerSecond = 60;
 
+    /// <summary>The rate while the game shows a screen that waits for the player (see <see cref="IGameContent.IsResting"/>).</summary>
+    public const int RestingFramesPerSecond = 30;
+
+    /// <summary>How long the loop sleeps between looks at the window's events while it is minimised or hidden.</summary>
+    public static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
+
     private readonly DesktopOptions _options;
     private readonly IGameContent _content;
     private readonly TextWriter _error;
@@ -34,6 +41,7 @@ public sealed class DesktopApp : IDisposable
     private bool _windowOpen;
     private Task? _warmUp;
     private Engine.Diagnostics.Log? _log;
+    private readonly FramePacer _pacer = FramePacer.System(TargetFramesPerSecond);
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
     /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
@@ -60,6 +68,15 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>
+    /// Whether each frame waits until the next is due at <see cref="TargetFramesPerSecond"/> (sleeping, not spinning);
+    /// the bench turns it off to time frames back to back.
+    /// </summary>
+    public bool PaceFrames { get; set; } = true;
+
+    /// <summary>The 3D view's renderer, once the window is open.</summary>
+    public SceneRenderer Renderer => _scene ?? throw new InvalidOperationException("The app has not started.");
+
     /// <summary>Runs until the window closes, or until the screenshot is saved; returns the exit code.</summary>
     public int Run()
     {
@@ -83,10 +100,31 @@ public sealed class DesktopApp : IDisposable
                 }
             }
 
-            Frame(capture: false);
+            Step();
         }
 
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// One turn of the program's loop. A minimised or hidden window shows nothing, so the game waits (it neither
+    /// plays nor draws) and the loop sleeps, looking at the window's events now and then; otherwise one frame is
+    /// played and drawn (paced, see <see cref="PaceFrames"/>). True when a frame was drawn.
+    /// </summary>
+    public bool Step()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
+        {
+            Raylib.PollInputEvents();
+            // The game hears it is hidden although no frame runs: its visibility callback holds the round's time.
+            _visibility?.Update();
+            Thread.Sleep(IdleWait);
+            _pacer.Reset();
+            return false;
+        }
+
+        Frame(capture: false);
+        return true;
     }
 
     /// <summary>Opens the window and starts the game; false when no window could be opened.</summary>
@@ -157,7 +195,8 @@ public sealed class DesktopApp : IDisposable
         }
         // Esc belongs to the game (the pause popup), not to closing the window.
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFramesPerSecond);
+        // raylib's limiter spins through part of each frame; the loop paces itself (see Step).
+        Raylib.SetTargetFPS(0);
 
         UpdateScreen();
         _visibility = new WindowVisibility(_host.Platform);
@@ -166,7 +205,7 @@ public sealed class DesktopApp : IDisposable
         _scene = new SceneRenderer();
         if (!_scene.ShaderCompiled)
         {
-            _host.Log.Warning("The lighting shader did not compile: shapes are drawn in plain colours.");
+            _host.Log.Warning("The scene shader did not compile (the 3D view needs OpenGL 3.3): only the interface is drawn.");
         }
 
         _ui = new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log));
@@ -256,6 +295,12 @@ public sealed class DesktopApp : IDisposable
         // Only once the frame is out: its queued texts still use the atlases a reload would free.
         _ui.Fonts.EndFrame();
         FramesDrawn++;
+        if (PaceFrames)
+        {
+            _pacer.FramesPerSecond = _content.IsResting(host) ? RestingFramesPerSecond : TargetFramesPerSecond;
+            _pacer.WaitForNextFrame();
+        }
+
         return image;
     }
 

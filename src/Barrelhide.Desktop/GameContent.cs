@@ -1,6 +1,7 @@
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Game.Content.Scenes;
+using Barrelhide.Game.UI;
 
 namespace Barrelhide.Desktop;
 
@@ -14,6 +15,19 @@ public sealed class GameContent : IGameContent
 
     // The game's scenes keep their state in their host; without a data folder they write nothing.
     public bool CanWarmUp => true;
+
+    public bool IsResting(GameHost host)
+    {
+        foreach (MainMenuScreen menu in host.Components.LiveOfType<MainMenuScreen>())
+        {
+            if (menu.SceneObject.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public IEnumerable<string> InterfaceTexts(GameHost host) => GameBootstrap.InterfaceTexts(host.Platform.SystemLanguage);
 }

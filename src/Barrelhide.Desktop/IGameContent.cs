@@ -21,4 +21,10 @@ public interface IGameContent
     /// nothing outside their own host.
     /// </summary>
     bool CanWarmUp => false;
+
+    /// <summary>
+    /// Whether the game is showing a screen that waits for the player (a menu over the level): the window then
+    /// draws at <see cref="DesktopApp.RestingFramesPerSecond"/>, which a screen that waits does not need more of.
+    /// </summary>
+    bool IsResting(GameHost host) => false;
 }

@@ -56,7 +56,7 @@ public static class WindowedFrames
             return null;
         }
 
-        Raylib.SetTargetFPS(0);
+        app.PaceFrames = false;
         var waiting = Stopwatch.StartNew();
         while (!ready(app.Host))
         {

@@ -36,9 +36,14 @@ public static class WindowedTable
             if (busy is not null && empty is not null)
             {
                 string label = $"{level.FileName} / empty window, {DesktopWidth}x{DesktopHeight}, {frames} frames";
-                yield return Figure.Reported($"windowed frame p50, {label} ({busy.P50Ms:0.00} ms / {empty.P50Ms:0.00} ms)", busy.P50Ms / empty.P50Ms, "x");
-                yield return Figure.Reported($"windowed frame p99, {label} ({busy.P99Ms:0.00} ms / {empty.P99Ms:0.00} ms)", busy.P99Ms / empty.P99Ms, "x");
+                yield return new Figure($"windowed frame p50, {label} ({busy.P50Ms:0.00} ms / {empty.P50Ms:0.00} ms)", busy.P50Ms / empty.P50Ms, Limits.WindowedP50OverEmpty, "x");
+                yield return new Figure($"windowed frame p99, {label} ({busy.P99Ms:0.00} ms / {empty.P99Ms:0.00} ms)", busy.P99Ms / empty.P99Ms, Limits.WindowedP99OverEmpty, "x");
                 yield return new Figure($"windowed frame max after warm-up, {level.FileName} (empty window: {empty.MaxMs:0.00} ms)", busy.MaxMs, Limits.WindowedFrameMaxMs, "ms");
+            }
+
+            foreach (Figure figure in DrawCallFigures.Measure(level, levelIndex).Concat(CpuUse.Measure(levelIndex, quick, log)))
+            {
+                yield return figure;
             }
 
             int runs = quick ? 3 : 7;

@@ -1,14 +1,19 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Scenes;
 using Raylib_cs;
+using EngineMesh = Barrelhide.Engine.Rendering.Mesh;
 
 namespace Barrelhide.Desktop.Rendering;
 
 /// <summary>
-/// Draws every active <see cref="ShapeRenderer"/> of a host through our lit shader: solid shapes first, then the
-/// translucent ones far to near without writing depth, so cones on the ground show what is under them.
+/// Draws every active <see cref="ShapeRenderer"/> of a host through our lit shader in a handful of calls: the
+/// level's still shapes from merged buffers, the moving solids instanced by unit solid, the soft ground shadows
+/// in one buffer, then the translucent shapes without writing depth, so cones on the ground show what is under
+/// them: all cones merged into one buffer, the other translucent shapes far to near. What lies outside the view
+/// is not submitted.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -17,99 +22,203 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector3 LightColour = new(0.75f, 0.73f, 0.7f);
     private static readonly Vector3 Ambient = new(0.42f, 0.44f, 0.48f);
 
-    private readonly LitShader _shader = new();
-    private readonly ShapeMeshes _shapes = new();
-    private readonly DynamicMeshes _meshes = new();
+    private readonly BatchShader _shader = new();
+    private readonly UnitMeshes _units = new();
+    private readonly InstancedShapes _instances;
+    private readonly StillGeometry _still = new();
+    private readonly GroundShadows _shadows = new();
+    private readonly VertexBatch _solidMeshes = new(dynamic: true);
+    private readonly VertexBatch _translucentMeshes = new(dynamic: true);
+    private readonly List<BatchVertex> _solidMeshVertices = new();
+    private readonly List<BatchVertex> _translucentMeshVertices = new();
     private readonly List<Translucent> _translucent = new();
+    private readonly DrawCallCounter _calls = new();
+    private readonly Dictionary<EngineMesh, (int Version, MeshBounds Bounds)> _meshBounds = new(ReferenceEqualityComparer.Instance);
 
+    public SceneRenderer() => _instances = new InstancedShapes(_units);
+
+    /// <summary>Shapes submitted last frame (merged still shapes count each), after culling.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draw calls the 3D view took last frame.</summary>
+    public int DrawCallsLastFrame => _calls.LastFrame;
+
+    /// <summary>The still shapes merged into the level's buffers now, and how often those were rebuilt.</summary>
+    public (int Shapes, int Rebuilds) Still => (_still.StillCount, _still.Rebuilds);
+
+    /// <summary>Whether the soft shadows under characters and pick-ups are drawn.</summary>
+    public bool Shadows { get; set; } = true;
 
     public bool ShaderCompiled => _shader.IsCompiled;
 
     public void Draw(GameHost host, ViewCamera view, float aspect)
     {
+        if (!_shader.IsCompiled)
+        {
+            // raylib's stand-in program reads other attributes: drawing these buffers through it would show garbage.
+            _calls.EndFrame();
+            return;
+        }
+
         var camera = new Camera3D(
             Mirror.Point(view.Position),
             Mirror.Point(view.Position + view.Forward),
             Mirror.Point(view.Up),
             view.FieldOfView,
             CameraProjection.Perspective);
-        _shader.SetLight(Mirror.Point(TowardsLight), LightColour, Ambient);
-        _translucent.Clear();
-        int drawn = 0;
+        var frustum = new ViewFrustum(view, aspect);
+        Collect(host, view, frustum);
+        if (Shadows)
+        {
+            _shadows.Prepare(host, frustum);
+        }
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
+        // Whatever raylib has queued goes first; from here on the GPU state is ours until the end of the pass.
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        _shader.Begin(viewProjection, Mirror.Point(TowardsLight), LightColour, Ambient);
         Rlgl.EnableBackfaceCulling();
+        _instances.DrawSolid(_calls);
+        _still.Draw(frustum, view.Position, _calls);
+        _solidMeshes.Draw(_calls);
+
+        Rlgl.DisableDepthMask();
+        // Flat meshes such as cones on the ground, and the shadow discs, may be wound either way: both sides show.
+        Rlgl.DisableBackfaceCulling();
+        if (Shadows)
+        {
+            _shadows.Draw(_calls);
+        }
+
+        _translucentMeshes.Draw(_calls);
+        // Closed solids show their near side only, else the tint doubles.
+        Rlgl.EnableBackfaceCulling();
+        _instances.DrawTranslucent(_calls);
+        Rlgl.EnableDepthMask();
+        _shader.End();
+        Raylib.EndMode3D();
+        _calls.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _instances.Dispose();
+        _still.Dispose();
+        _shadows.Dispose();
+        _solidMeshes.Dispose();
+        _translucentMeshes.Dispose();
+        _units.Dispose();
+        _shader.Dispose();
+    }
+
+    /// <summary>Sorts the frame's shapes into the still buffers, the instances and the merged meshes, and uploads them.</summary>
+    private void Collect(GameHost host, ViewCamera view, in ViewFrustum frustum)
+    {
+        _instances.BeginFrame();
+        _translucent.Clear();
+        _solidMeshVertices.Clear();
+        _translucentMeshVertices.Clear();
+        int drawn = 0;
         foreach (ShapeRenderer shape in host.Components.LiveOfType<ShapeRenderer>())
         {
-            if (!shape.IsActiveAndEnabled || Resolve(shape) is not GpuMesh mesh)
+            if (!shape.IsActiveAndEnabled)
             {
                 continue;
             }
 
             Matrix4x4 world = shape.WorldMatrix;
-            if (shape.IsTranslucent)
+            if (shape.Kind == ShapeKind.Mesh)
             {
-                float distance = Vector3.DistanceSquared(world.Translation, view.Position);
-                _translucent.Add(new Translucent(shape, mesh, world, distance));
+                drawn += AddMesh(shape, world, frustum) ? 1 : 0;
                 continue;
             }
 
-            DrawOne(shape, mesh, world);
+            UnitMesh unit = _units.For(shape.Kind, shape.Size);
+            if (_still.Absorbs(shape, world, unit))
+            {
+                continue;
+            }
+
+            (Vector3 centre, float radius) = ViewFrustum.BoundsOfUnitSolid(world);
+            if (!frustum.CanSee(centre, radius))
+            {
+                continue;
+            }
+
+            var instance = new ShapeInstance(world, shape.Colour, shape.Unlit);
+            if (shape.IsTranslucent)
+            {
+                _translucent.Add(new Translucent(unit, instance, Vector3.DistanceSquared(centre, view.Position)));
+            }
+            else
+            {
+                _instances.AddSolid(unit, instance);
+            }
+
             drawn++;
         }
 
-        if (_translucent.Count > 0)
+        _still.EndLooking();
+        _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (Translucent t in _translucent)
         {
-            _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (Translucent t in _translucent)
-            {
-                // Closed solids show their near side only (else the tint doubles); flat meshes such as
-                // cones on the ground may be wound either way, so they show both.
-                if (t.Shape.Kind == ShapeKind.Mesh)
-                {
-                    Rlgl.DisableBackfaceCulling();
-                }
-
-                DrawOne(t.Shape, t.Mesh, t.World);
-                Rlgl.EnableBackfaceCulling();
-                drawn++;
-            }
-
-            Rlgl.EnableDepthMask();
+            _instances.AddTranslucent(t.Mesh, t.Instance);
         }
 
-        Raylib.EndMode3D();
-        _meshes.EndFrame();
-        DrawnLastFrame = drawn;
+        _instances.Upload();
+        _solidMeshes.Upload(CollectionsMarshal.AsSpan(_solidMeshVertices));
+        _translucentMeshes.Upload(CollectionsMarshal.AsSpan(_translucentMeshVertices));
+        DrawnLastFrame = drawn + _still.StillCount;
     }
 
-    public void Dispose()
+    private bool AddMesh(ShapeRenderer shape, in Matrix4x4 world, in ViewFrustum frustum)
     {
-        _meshes.Dispose();
-        _shapes.Dispose();
-        _shader.Dispose();
-    }
-
-    private GpuMesh? Resolve(ShapeRenderer shape)
-    {
-        if (shape.Kind != ShapeKind.Mesh)
+        EngineMesh? mesh = shape.SceneObject.GetComponent<MeshFilter>() is { IsActiveAndEnabled: true } filter ? filter.Mesh : null;
+        if (mesh is null || mesh.Triangles.Length == 0)
         {
-            return _shapes.For(shape.Kind, shape.Size);
+            return false;
         }
 
-        Barrelhide.Engine.Rendering.Mesh? mesh = shape.SceneObject.GetComponent<MeshFilter>() is { IsActiveAndEnabled: true } filter ? filter.Mesh : null;
-        return mesh is null ? null : _meshes.For(mesh);
+        MeshBounds bounds = BoundsOf(mesh);
+        Vector3 centre = Vector3.Transform(bounds.Center, world);
+        (_, float radius) = ViewFrustum.BoundsOfUnitSolid(Matrix4x4.CreateScale(bounds.Size) * world);
+        if (!frustum.CanSee(centre, radius))
+        {
+            return false;
+        }
+
+        Color colour = ColourConversion.ToColor(shape.Colour);
+        MeshMerger.AppendMesh(shape.IsTranslucent ? _translucentMeshVertices : _solidMeshVertices, mesh, world, colour, shape.Unlit ? 1f : 0f);
+        return true;
     }
 
-    private void DrawOne(ShapeRenderer shape, GpuMesh mesh, Matrix4x4 world)
+    /// <summary>The mesh's box from its own vertices, measured again only when it changed (cones change each frame they move).</summary>
+    private MeshBounds BoundsOf(EngineMesh mesh)
     {
-        _shader.SetColour(shape.Colour, shape.Unlit);
-        Raylib.DrawMesh(mesh.Mesh, _shader.Material, Mirror.ToRaylib(world));
+        if (_meshBounds.TryGetValue(mesh, out var known) && known.Version == mesh.Version)
+        {
+            return known.Bounds;
+        }
+
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 v in mesh.Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        var bounds = new MeshBounds((min + max) / 2f, max - min);
+        if (_meshBounds.Count > 4096)
+        {
+            // Meshes of levels gone by; the ones still in use are measured again.
+            _meshBounds.Clear();
+        }
+
+        _meshBounds[mesh] = (mesh.Version, bounds);
+        return bounds;
     }
 
-    private readonly record struct Translucent(ShapeRenderer Shape, GpuMesh Mesh, Matrix4x4 World, float Distance);
+    private readonly record struct Translucent(UnitMesh Mesh, ShapeInstance Instance, float Distance);
 }

@@ -35,4 +35,35 @@ public sealed class GameContentTests
         Assert.Equal(cyrillic, all.Any(c => c is >= 'А' and <= 'я'));
         Assert.Equal(cjk, all.Any(c => c is >= '\u4E00' and <= '\u9FFF'));
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_game_rests_while_its_main_menu_waits_for_the_player_and_not_in_a_round(bool firstLaunch, bool resting)
+    {
+        string data = Directory.CreateTempSubdirectory("barrelhide-content-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(data, GameHost.StoreFileName), $"{{\"ints\":{{\"first_load\":{(firstLaunch ? 1 : 0)}}}}}");
+            var clock = new ManualClock();
+            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = data });
+            var content = new GameContent();
+            content.Register(host, new DesktopOptions { DataDirectory = data });
+            host.Scenes.Load(content.FirstScene);
+            bool rested = false;
+            for (int frame = 0; frame < 60 * 12; frame++)
+            {
+                clock.Advance(1.0 / 60);
+                host.RunFrame();
+                rested |= content.IsResting(host);
+            }
+
+            Assert.Equal(resting, rested);
+            Assert.Equal(resting, content.IsResting(host));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -50,6 +50,8 @@ public sealed class ClockedGameWindow : IDisposable
 
     public string DataDirectory { get; }
 
+    public DesktopApp App => _app;
+
     public GameHost Host => _app.Host;
 
     /// <summary>Seconds of game played so far.</summary>

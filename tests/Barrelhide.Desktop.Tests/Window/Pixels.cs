@@ -39,6 +39,23 @@ public sealed class Pixels
         }
     }
 
+    /// <summary>Writes the pixels as a PNG; false when the file could not be written.</summary>
+    public unsafe bool Save(string path)
+    {
+        fixed (Color* data = _colours)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = Width,
+                Height = Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.ExportImage(image, path);
+        }
+    }
+
     /// <summary>The centre of the pixels that <paramref name="match"/> picks, or null when none does.</summary>
     public (float X, float Y, int Count)? Centroid(Func<Color, bool> match, int step = 2)
     {

@@ -11,6 +11,8 @@ public static partial class PlayerTemplates
 {
     private const float BarrelPickUpSeconds = 3f;
     private const int BarrelStaves = 8;
+    private const float PlayerShadowRadius = 0.5f;
+    private const float BarrelShadowRadius = 0.95f;
 
     // Barrel placements against the player: on the ground in front before the pick-up, clear of the head when lifted,
     // on the ground at the player's right once set aside.
@@ -24,6 +26,10 @@ public static partial class PlayerTemplates
     private static Barrel BuildBarrel(Transform player)
     {
         var root = new SceneObject("Barrel", player);
+        // Wherever the barrel is lifted to, its shadow stays on the floor the player stands on.
+        GroundShadow shadow = root.AddComponent<GroundShadow>();
+        shadow.Radius = BarrelShadowRadius;
+        shadow.Ground = player;
 
         // The whole barrel rests over the player: the pick-up animation brings it there from the ground in front.
         var simple = new SceneObject("BarrelWhole", root.Transform);

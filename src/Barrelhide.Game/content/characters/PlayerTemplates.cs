@@ -47,6 +47,7 @@ public static partial class PlayerTemplates
         capsule.Radius = 0.45f;
         capsule.Height = 1.7f;
         capsule.Center = new Vector3(0f, 0.85f, 0f);
+        root.AddComponent<GroundShadow>().Radius = PlayerShadowRadius;
 
         BuildFigure(root.Transform);
         Barrel barrel = BuildBarrel(root.Transform);

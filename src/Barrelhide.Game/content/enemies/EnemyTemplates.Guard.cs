@@ -32,6 +32,7 @@ public static partial class EnemyTemplates
     public static readonly Vector3 AlarmSignPosition = new(0f, 2.5f, 0f);
 
     private const float AlarmSignSpin = 150f;
+    private const float GuardShadowRadius = 0.55f;
 
     private static readonly Vector4 s_uniform = new(0.16f, 0.22f, 0.42f, 1f);
     private static readonly Vector4 s_trousers = new(0.12f, 0.13f, 0.18f, 1f);
@@ -69,6 +70,7 @@ public static partial class EnemyTemplates
         var root = new SceneObject("Guard", parent);
         root.Transform.Position = data.Start.Position.ToWorld();
         root.Transform.Rotation = data.Start.Rotation;
+        root.AddComponent<GroundShadow>().Radius = GuardShadowRadius;
 
         List<Transform> waypoints = BuildWaypoints(data, parent);
         CharacterMove mover = data.Mover switch

@@ -21,6 +21,8 @@ public static class LevelBuilder
     private const float GrassHeight = 0.6f;
     private const float CoinRadius = 0.45f;
     private const float CoinHeight = 0.9f;
+    private const float CoinShadowRadius = 0.32f;
+    private const float CoinShadowDarkness = 0.25f;
     private static readonly Vector3 FinishSize = new(2.4f, 2f, 2.4f);
 
     private static readonly Vector4 FloorColour = new(0.78f, 0.8f, 0.74f, 1f);
@@ -133,6 +135,10 @@ public static class LevelBuilder
         SphereCollider volume = o.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = CoinRadius;
+        GroundShadow shadow = o.AddComponent<GroundShadow>();
+        shadow.Radius = CoinShadowRadius;
+        shadow.HeightAboveGround = CoinHeight;
+        shadow.Darkness = CoinShadowDarkness;
 
         var model = new SceneObject("CoinModel", o.Transform);
         // Stood on its edge, facing along z.

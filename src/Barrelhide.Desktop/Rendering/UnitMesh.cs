@@ -1,0 +1,90 @@
+using Raylib_cs;
+
+namespace Barrelhide.Desktop.Rendering;
+
+/// <summary>
+/// A unit solid on the GPU (its corners as <see cref="BatchVertex"/>, winding reversed for the mirrored view), drawn
+/// once for a run of instances read from a shared instance buffer.
+/// </summary>
+public sealed class UnitMesh : IDisposable
+{
+    private uint _array;
+    private uint _buffer;
+
+    public UnitMesh(int index, TriangleSoup soup)
+    {
+        Index = index;
+        var vertices = new BatchVertex[soup.Positions.Count];
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            // The mirror turns our clockwise fronts into raylib's counter-clockwise ones only if b and c swap.
+            vertices[i] = new BatchVertex(soup.Positions[i], soup.Normals[i], Color.White, 0f);
+            vertices[i + 1] = new BatchVertex(soup.Positions[i + 2], soup.Normals[i + 2], Color.White, 0f);
+            vertices[i + 2] = new BatchVertex(soup.Positions[i + 1], soup.Normals[i + 1], Color.White, 0f);
+        }
+
+        Corners = vertices;
+        Upload(vertices);
+    }
+
+    /// <summary>Where this solid stands among the renderer's unit solids; instances are grouped by it.</summary>
+    public int Index { get; }
+
+    public int VertexCount => Corners.Length;
+
+    /// <summary>The corners in the solid's own space (mirrored winding), for merging copies of it on the CPU.</summary>
+    public BatchVertex[] Corners { get; }
+
+    /// <summary>Draws <paramref name="count"/> instances starting at <paramref name="first"/> in <paramref name="instanceBuffer"/>.</summary>
+    public void DrawInstances(uint instanceBuffer, int first, int count, DrawCallCounter calls)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(_array);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        int offset = first * ShapeInstance.Stride;
+        for (uint column = 0; column < 4; column++)
+        {
+            uint location = BatchShader.InstanceModelLocation + column;
+            Rlgl.SetVertexAttribute(location, 4, GlTypes.Float, false, ShapeInstance.Stride, offset + (int)(column * 16));
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+
+        Rlgl.SetVertexAttribute(BatchShader.InstanceColourLocation, 4, GlTypes.UnsignedByte, true, ShapeInstance.Stride, offset + 64);
+        Rlgl.EnableVertexAttribute(BatchShader.InstanceColourLocation);
+        Rlgl.SetVertexAttributeDivisor(BatchShader.InstanceColourLocation, 1);
+        Rlgl.SetVertexAttribute(BatchShader.InstanceUnlitLocation, 1, GlTypes.Float, false, ShapeInstance.Stride, offset + 68);
+        Rlgl.EnableVertexAttribute(BatchShader.InstanceUnlitLocation);
+        Rlgl.SetVertexAttributeDivisor(BatchShader.InstanceUnlitLocation, 1);
+        Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
+        calls.Count();
+    }
+
+    public void Dispose()
+    {
+        if (_array != 0)
+        {
+            Rlgl.UnloadVertexArray(_array);
+            Rlgl.UnloadVertexBuffer(_buffer);
+        }
+
+        _array = 0;
+    }
+
+    private unsafe void Upload(BatchVertex[] vertices)
+    {
+        _array = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_array);
+        fixed (BatchVertex* data = vertices)
+        {
+            _buffer = Rlgl.LoadVertexBuffer(data, vertices.Length * BatchVertex.Stride, false);
+        }
+
+        BatchVertex.DescribeLayout(withColour: false);
+        Rlgl.DisableVertexArray();
+    }
+}
