@@ -261,6 +261,13 @@ public sealed class DesktopApp : IDisposable
     public Raylib_cs.Image? Frame(bool capture = false)
     {
         GameHost host = Host;
+        if (PaceFrames)
+        {
+            // Paced at the start, so input is read as late as it can be and a captured frame is saved at once.
+            _pacer.FramesPerSecond = _content.IsResting(host) ? RestingFramesPerSecond : TargetFramesPerSecond;
+            _pacer.WaitForFrameStart();
+        }
+
         if (Raylib.IsWindowResized())
         {
             UpdateScreen();
@@ -295,12 +302,6 @@ public sealed class DesktopApp : IDisposable
         // Only once the frame is out: its queued texts still use the atlases a reload would free.
         _ui.Fonts.EndFrame();
         FramesDrawn++;
-        if (PaceFrames)
-        {
-            _pacer.FramesPerSecond = _content.IsResting(host) ? RestingFramesPerSecond : TargetFramesPerSecond;
-            _pacer.WaitForNextFrame();
-        }
-
         return image;
     }
 

@@ -1,14 +1,14 @@
 namespace Barrelhide.Desktop.Pacing;
 
 /// <summary>
-/// Holds the loop to a frame rate by sleeping until each frame's deadline, where raylib's own limiter would spin
-/// through part of every frame. A frame that ran late moves the deadlines on instead of hurrying the next ones.
+/// Holds the loop to a frame rate by sleeping until each frame is due, where raylib's own limiter would spin
+/// through part of every frame. A frame that ran late moves the schedule on instead of hurrying the next ones.
 /// </summary>
 public sealed class FramePacer
 {
     private readonly Func<double> _now;
     private readonly Action<TimeSpan> _sleep;
-    private double _deadline = double.NaN;
+    private double _frameStart = double.NaN;
     private int _framesPerSecond;
 
     /// <param name="framesPerSecond">the target rate.</param>
@@ -46,21 +46,26 @@ public sealed class FramePacer
         return new FramePacer(framesPerSecond, () => clock.Elapsed.TotalSeconds, Thread.Sleep);
     }
 
-    /// <summary>Call once a frame is out: sleeps until the next frame is due.</summary>
-    public void WaitForNextFrame()
+    /// <summary>
+    /// Call as a frame starts: sleeps until it is due, one period after the last frame's start. The first frame,
+    /// and the first after <see cref="Reset"/>, starts at once: nothing the loop draws or saves waits behind a
+    /// sleep that only the frame after it needed.
+    /// </summary>
+    public void WaitForFrameStart()
     {
         double now = _now();
-        if (double.IsNaN(_deadline))
+        if (double.IsNaN(_frameStart))
         {
-            _deadline = now;
+            _frameStart = now;
+            return;
         }
 
-        _deadline += Period;
-        double remaining = _deadline - now;
+        _frameStart += Period;
+        double remaining = _frameStart - now;
         if (remaining <= 0)
         {
-            // Late: the next frame starts now, not in a rush of catch-up frames.
-            _deadline = now;
+            // Late: this frame starts now, not in a rush of catch-up frames.
+            _frameStart = now;
             return;
         }
 
@@ -68,5 +73,5 @@ public sealed class FramePacer
     }
 
     /// <summary>Forgets the schedule, after the loop stopped drawing for a while (the window minimised).</summary>
-    public void Reset() => _deadline = double.NaN;
+    public void Reset() => _frameStart = double.NaN;
 }

@@ -20,11 +20,11 @@ public sealed class FramePacerTests
     public void A_frame_that_took_part_of_its_time_sleeps_the_rest(double work, double expectedSleep)
     {
         FramePacer pacer = Pacer();
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
         _sleeps.Clear();
 
         _now += work;
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
 
         Assert.Equal(expectedSleep, Assert.Single(_sleeps), 6);
     }
@@ -33,15 +33,15 @@ public sealed class FramePacerTests
     public void A_late_frame_does_not_sleep_and_the_frames_after_it_are_not_hurried()
     {
         FramePacer pacer = Pacer();
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
         _sleeps.Clear();
 
         _now += 0.1;
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
         Assert.Empty(_sleeps);
 
         _now += 0.004;
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
         Assert.Equal(0.016, Assert.Single(_sleeps), 6);
     }
 
@@ -53,40 +53,40 @@ public sealed class FramePacerTests
         for (int i = 0; i < 100; i++)
         {
             _now += (i % 5) * 0.003;
-            pacer.WaitForNextFrame();
+            pacer.WaitForFrameStart();
         }
 
-        Assert.Equal(2.0, _now - start, 6);
+        // A hundred frame starts are ninety-nine periods apart.
+        Assert.Equal(1.98, _now - start, 6);
     }
 
     [Fact]
-    public void After_a_reset_the_schedule_starts_again_from_the_next_frame()
+    public void The_first_frame_and_the_first_after_a_reset_start_at_once_and_the_schedule_runs_from_them()
     {
         FramePacer pacer = Pacer();
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
+        Assert.Empty(_sleeps);
         _now += 5.0;
         pacer.Reset();
         _sleeps.Clear();
 
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
         _now += 0.002;
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
 
-        Assert.Equal(2, _sleeps.Count);
-        Assert.Equal(0.020, _sleeps[0], 6);
-        Assert.Equal(0.018, _sleeps[1], 6);
+        Assert.Equal(0.018, Assert.Single(_sleeps), 6);
     }
 
     [Fact]
     public void A_new_rate_applies_from_the_next_frame()
     {
         FramePacer pacer = Pacer();
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
         pacer.FramesPerSecond = 25;
         _sleeps.Clear();
 
         _now += 0.01;
-        pacer.WaitForNextFrame();
+        pacer.WaitForFrameStart();
 
         Assert.Equal(0.03, Assert.Single(_sleeps), 6);
     }
