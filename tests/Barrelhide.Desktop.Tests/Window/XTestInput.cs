@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using static Barrelhide.Testing.XTestNative;
 
 namespace Barrelhide.Desktop.Tests.Window;
 
@@ -28,7 +28,7 @@ public sealed class XTestInput : IDisposable
         IntPtr display;
         try
         {
-            display = XOpenDisplay(IntPtr.Zero);
+            display = XOpenDisplay(null);
         }
         catch (DllNotFoundException e)
         {
@@ -114,29 +114,4 @@ public sealed class XTestInput : IDisposable
         XTestFakeButtonEvent(_display, LeftButton, pressed, 0);
         XSync(_display, false);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
-    [DllImport("libX11.so.6")]
-    private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
-
-    [DllImport("libXtst.so.6")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
 }

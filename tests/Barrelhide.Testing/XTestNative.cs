@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace Barrelhide.Testing;
+
+/// <summary>
+/// The Xlib and XTEST calls with which the window tests and the bench send real key, button and pointer events
+/// to the X server, which delivers them to the game's window like a user's.
+/// </summary>
+public static class XTestNative
+{
+    /// <param name="name">the display to open; null for the one the C environment's DISPLAY names.</param>
+    [DllImport("libX11.so.6")]
+    public static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string? name);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XDisplayHeight(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    public static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [DllImport("libXtst.so.6")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    public static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
+
+    [DllImport("libXtst.so.6")]
+    public static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    public static extern int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
+
+    /// <param name="screen">the screen, or -1 for the one the pointer is on.</param>
+    [DllImport("libXtst.so.6")]
+    public static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+}
