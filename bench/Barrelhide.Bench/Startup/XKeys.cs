@@ -1,4 +1,4 @@
-using static Barrelhide.Testing.XTestNative;
+using static Barrelhide.Testing.X11Native;
 
 namespace Barrelhide.Bench.Startup;
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Text;
+using static Barrelhide.Testing.X11Native;
 
 namespace Barrelhide.Desktop.Tests.Window;
 
@@ -11,7 +11,7 @@ internal static class X11Windows
     /// <summary>The sizes of the icons a window named <paramref name="title"/> gives the window manager, or null when no such window exists.</summary>
     public static IReadOnlyList<(int Width, int Height)>? IconSizes(string title)
     {
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
+        IntPtr display = XOpenDisplay(null);
         Assert.True(display != IntPtr.Zero, "Could not connect to the X display.");
         try
         {
@@ -91,30 +91,4 @@ internal static class X11Windows
 
         return 0;
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern ulong XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFetchName(IntPtr display, ulong window, out IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
-
-    [DllImport("libX11.so.6")]
-    private static extern ulong XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, ulong requestedType, out ulong actualType, out int actualFormat,
-        out ulong itemCount, out ulong bytesAfter, out IntPtr data);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFree(IntPtr data);
 }

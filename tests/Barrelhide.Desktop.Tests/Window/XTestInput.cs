@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Barrelhide.Testing.XTestNative;
+using static Barrelhide.Testing.X11Native;
 
 namespace Barrelhide.Desktop.Tests.Window;
 

@@ -3,10 +3,10 @@ using System.Runtime.InteropServices;
 namespace Barrelhide.Testing;
 
 /// <summary>
-/// The Xlib and XTEST calls with which the window tests and the bench send real key, button and pointer events
-/// to the X server, which delivers them to the game's window like a user's.
+/// The Xlib and XTEST calls with which the window tests and the bench talk to the X server: real key, button and
+/// pointer events, which it delivers to the game's window like a user's, and what it knows of that window.
 /// </summary>
-public static class XTestNative
+public static class X11Native
 {
     /// <param name="name">the display to open; null for the one the C environment's DISPLAY names.</param>
     [DllImport("libX11.so.6")]
@@ -29,6 +29,26 @@ public static class XTestNative
 
     [DllImport("libX11.so.6")]
     public static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [DllImport("libX11.so.6")]
+    public static extern ulong XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XFetchName(IntPtr display, ulong window, out IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [DllImport("libX11.so.6")]
+    public static extern ulong XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, ulong requestedType, out ulong actualType, out int actualFormat,
+        out ulong itemCount, out ulong bytesAfter, out IntPtr data);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XFree(IntPtr data);
 
     [DllImport("libXtst.so.6")]
     [return: MarshalAs(UnmanagedType.Bool)]
