@@ -10,4 +10,5 @@ public static class GameKeys
     public const string VIBRATION = "vibration";
     public const string FIRST_LOAD = "first_load";
     public const string FIRST_APP_LAUNCH = "first_app_launch";
+    public const string GRAPHICS_QUALITY = "graphics_quality";
 }

@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Common;
 
 namespace Barrelhide.Game.Core;
@@ -27,6 +28,18 @@ public static class StaticData
 
     /// <summary>The level number shown to the player, from 1; read from the store on every access.</summary>
     public static int CurrentFakeLevel => Store.GetInt(GameKeys.FAKE_CURRENT_LEVEL, 1);
+
+    /// <summary>The renderer's quality as the player chose it; an unknown stored number reads as auto.</summary>
+    public static GraphicsQuality GraphicsQuality
+    {
+        get
+        {
+            int stored = Store.GetInt(GameKeys.GRAPHICS_QUALITY, (int)GraphicsQuality.Auto);
+            return Enum.IsDefined((GraphicsQuality)stored) ? (GraphicsQuality)stored : GraphicsQuality.Auto;
+        }
+    }
+
+    public static void SetGraphicsQuality(GraphicsQuality quality) => Store.SetInt(GameKeys.GRAPHICS_QUALITY, (int)quality);
 
     /// <summary>True while no "Game" scene has started yet.</summary>
     public static bool FirstLoad
