@@ -34,6 +34,7 @@ public sealed class Sequence : Tween
             return dt;
         }
 
+        EnsureStarted();
         while (_current < _steps.Count)
         {
             float left = _steps[_current].Advance(dt);

@@ -79,11 +79,7 @@ public abstract class Tween
             return;
         }
 
-        if (!Started)
-        {
-            Started = true;
-            Begin();
-        }
+        EnsureStarted();
 
         JumpToEnd();
         MarkComplete();
@@ -111,11 +107,7 @@ public abstract class Tween
             return dt;
         }
 
-        if (!Started)
-        {
-            Started = true;
-            Begin();
-        }
+        EnsureStarted();
 
         Elapsed += dt;
         if (Duration <= 0f)
@@ -142,6 +134,15 @@ public abstract class Tween
 
     /// <summary>Takes the start value; runs when the tween first steps.</summary>
     protected abstract void Begin();
+
+    private protected void EnsureStarted()
+    {
+        if (!Started)
+        {
+            Started = true;
+            Begin();
+        }
+    }
 
     /// <summary>Writes the value for linear progress t (0 to 1) through the ease.</summary>
     protected abstract void Apply(float eased, bool atEnd, bool atStart);
