@@ -6,7 +6,8 @@ namespace Barrelhide.Game.Characters;
 
 /// <summary>
 /// The character the user steers. It takes up its barrel at round start and may move three seconds later;
-/// it is seen only while it moves outside grass, wins at the finish and loses when a bullet hits it.
+/// it is seen only while it moves outside grass, wins at the finish and loses when a bullet hits it or it falls
+/// off a floor.
 /// </summary>
 public sealed class Player : Character, ISightTarget, IDamageReceiver
 {
@@ -29,6 +30,9 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
     public int HideFactorsAmount => _hideFactorsAmount;
 
     public bool IsMoving => _isMoving;
+
+    /// <summary>True once the round was lost by a fall off a floor's edge rather than by a hit.</summary>
+    public bool HasFallen { get; private set; }
 
     public Barrel Barrel => _barrel;
 
@@ -53,6 +57,18 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
 
     /// <summary>A hit; asks nothing about visibility, and is ignored unless the player is moving under control.</summary>
     public void GetDamage() => OnDetected();
+
+    /// <summary>A fall below the floor (<see cref="FallDetector"/>): lost as a hit is, and likewise ignored unless the player is moving under control.</summary>
+    public void FallOff()
+    {
+        if (_currentCharacterState != State.Go)
+        {
+            return;
+        }
+
+        HasFallen = true;
+        OnDetected();
+    }
 
     public override void OnRoundStart()
     {

@@ -7,7 +7,8 @@ namespace Barrelhide.LevelTools.Bot;
 /// move to the end of the round; <see cref="SeenFrames"/> counts frames in which some guard had the player in sight.
 /// <see cref="ClosestConeEdge"/> is the least distance in units between the moving player and the view cone of any
 /// guard with a clear line to it (0 inside a cone), null when no such guard was ever in sight. <see cref="TimedOut"/> is true when
-/// the run was stopped by its wall-clock time-out.
+/// the run was stopped by its wall-clock time-out. <see cref="Fell"/> is true when the round was lost by a fall off a floor's
+/// edge, and <see cref="Hit"/> then stays false: it means a guard's bullet.
 /// </summary>
 public sealed record LiveBotResult(
     bool RoundEnded,
@@ -19,4 +20,5 @@ public sealed record LiveBotResult(
     GroundPoint At,
     string Stuck,
     float? ClosestConeEdge = null,
-    bool TimedOut = false);
+    bool TimedOut = false,
+    bool Fell = false);

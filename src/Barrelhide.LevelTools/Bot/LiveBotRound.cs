@@ -109,7 +109,8 @@ public sealed class LiveBotRound
         string stuck = ended
             ? string.Empty
             : FormattableString.Invariant($"at ({end.X:0.##}, {end.Z:0.##}), {(_bot.Waiting ? "waiting for a guard" : "moving")}, next {(_bot.RemainingStops.Count > 0 ? _bot.RemainingStops[0].ToString() : "-")}, {_bot.RemainingStops.Count} stops left");
-        return new LiveBotResult(ended, hit, time, frames, (int)MathF.Round(StaticData.Money - moneyBefore), seenFrames, new GroundPoint(end.X, end.Z), stuck, closest, timedOut);
+        bool fell = _player.HasFallen;
+        return new LiveBotResult(ended, hit && !fell, time, frames, (int)MathF.Round(StaticData.Money - moneyBefore), seenFrames, new GroundPoint(end.X, end.Z), stuck, closest, timedOut, fell);
     }
 
     /// <summary>

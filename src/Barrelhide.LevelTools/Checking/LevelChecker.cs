@@ -137,6 +137,7 @@ public static class LevelChecker
         string? failure = result switch
         {
             { TimedOut: true } => string.Create(CultureInfo.InvariantCulture, $"timed out: the bot had not won after {clock.Elapsed.TotalSeconds:0} s of real time (limit {settings.WallClockLimit:0} s), {result.Stuck}"),
+            { Fell: true } => string.Create(CultureInfo.InvariantCulture, $"the bot fell off the floor at ({result.At.X:0.##}, {result.At.Z:0.##}) after {result.Time:0.0} s: its way passes over an open edge"),
             { Hit: true } => string.Create(CultureInfo.InvariantCulture, $"the bot was shot at ({result.At.X:0.##}, {result.At.Z:0.##}) after {result.Time:0.0} s: no unseen way to the finish was found"),
             { RoundEnded: false } => string.Create(CultureInfo.InvariantCulture, $"the bot did not reach the finish within {settings.GameTimeLimit:0} s of game time, {result.Stuck}"),
             _ => null,

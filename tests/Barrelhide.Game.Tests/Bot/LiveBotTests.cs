@@ -69,4 +69,32 @@ public sealed class LiveBotTests(ITestOutputHelper output)
             Assert.Equal(level.Coins.Count, result.CoinsTaken);
         }
     }
+
+    [Fact]
+    public void A_bot_round_lost_by_a_fall_off_the_floor_says_it_fell_and_not_that_it_was_shot()
+    {
+        var open = new LevelData(
+            LevelCatalog.FileNameFor(0),
+            "Open Floor",
+            [new FloorData(new GroundPoint(0f, 10f), new GroundSize(8f, 20f))],
+            [],
+            [],
+            [],
+            [],
+            new Placement(new GroundPoint(0f, 2f), 0f),
+            new GroundPoint(0f, 16f),
+            []);
+        using var game = new RealGame(options: new Content.Scenes.GameOptions { Levels = new LevelCatalogResult([open], []) });
+        RoundDriver.StartRound(game);
+
+        // Off the floor's side, far enough that no steering brings the player back over it before it has fallen.
+        game.Player.GetComponent<Engine.Physics.Rigidbody>()!.MovePosition(new System.Numerics.Vector3(12f, 0f, 2f));
+        LiveBotResult result = new LiveBotRound(game, open, [], LookAhead, SightMargin).Play(TimeLimit);
+
+        Assert.True(result.RoundEnded);
+        Assert.True(result.Fell);
+        Assert.False(result.Hit);
+        Assert.InRange(result.Time, 0.1, 3);
+        game.RunUntil(() => game.IsShowing<LosePopup>(), 3, "the lose popup");
+    }
 }

@@ -24,6 +24,9 @@ public static partial class PlayerTemplates
     /// <summary>The player's numbers: speed in units per second and the largest velocity change per axis and step.</summary>
     public static readonly PlayerConfig Config = new() { _moveSpeed = 4.5f, _maxVelocityChange = 1.2f };
 
+    /// <summary>How low the player's feet may drop before it has fallen off the floor: its head is then below the floor's top.</summary>
+    private const float FallHeight = -2f;
+
     public static AnimatorController PlayerController { get; } = BuildPlayerController();
 
     public static AnimatorController BarrelController { get; } = BuildBarrelController();
@@ -65,6 +68,10 @@ public static partial class PlayerTemplates
         player._characterAnim = anim;
         player._characterInput = inputs;
         player._barrel = barrel;
+
+        FallDetector fall = root.AddComponent<FallDetector>();
+        fall._player = player;
+        fall._fallHeight = FallHeight;
         return player;
     }
 
