@@ -7,7 +7,7 @@ namespace Barrelhide.Desktop.Cli;
 /// <summary><c>barrelhide check PATH...</c>: proves level files winnable; the work is the level tools'.</summary>
 internal static class CheckCommand
 {
-    public const string Name = "check";
+    public const string Name = LevelCheckCommand.Name;
 
     public static Command Create(TextWriter output, TextWriter error, bool interactive)
     {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
 using Barrelhide.Engine.Platform;
 
 namespace Barrelhide.Desktop.Cli;
@@ -12,7 +13,7 @@ namespace Barrelhide.Desktop.Cli;
 /// </summary>
 public static class DesktopCommandLine
 {
-    public const string ProgramName = "barrelhide";
+    public const string ProgramName = LevelTools.MessagePrefix.ProgramName;
     public const int DefaultScreenshotFrames = 60;
     public const int MinimumWindowSide = 64;
     public const int MaximumWindowSide = 16384;
@@ -194,7 +195,9 @@ public static class DesktopCommandLine
     private static int? ParseWholeNumber(ArgumentResult result, string option, int minimum, int maximum, string expected)
     {
         string value = SingleToken(result);
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
+
+        // Parsed without a size limit, so that a number too long for an int is told to be too large, not to be no number.
+        if (!BigInteger.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out BigInteger number))
         {
             result.AddError($"{option}: '{value}' is not a whole number; it needs {expected}.");
             return null;
@@ -202,11 +205,11 @@ public static class DesktopCommandLine
 
         if (number < minimum || number > maximum)
         {
-            result.AddError($"{option}: {number} is out of range; it needs {expected}.");
+            result.AddError($"{option}: {number.ToString(CultureInfo.InvariantCulture)} is too {(number < minimum ? "small" : "large")}; it needs {expected}.");
             return null;
         }
 
-        return number;
+        return (int)number;
     }
 
     private static string SingleToken(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;

@@ -20,7 +20,7 @@ public static class LevelCommands
         {
             foreach (var parseError in result.Errors)
             {
-                error.WriteLine($"{DesktopCommandLine.ProgramName}: {parseError.Message}");
+                error.WriteLine($"{LevelTools.MessagePrefix.For(args[0])}{parseError.Message}");
             }
 
             error.WriteLine($"Try '{DesktopCommandLine.ProgramName} {args[0]} --help'.");

@@ -6,7 +6,7 @@ namespace Barrelhide.Desktop.Cli;
 /// <summary><c>barrelhide stats</c>: rounds per level from the analytics files; the work is the level tools'.</summary>
 internal static class StatsCommand
 {
-    public const string Name = "stats";
+    public const string Name = LevelStatsCommand.Name;
 
     public static Command Create(TextWriter output, TextWriter error, string defaultDataDirectory)
     {

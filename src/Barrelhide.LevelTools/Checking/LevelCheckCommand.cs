@@ -11,6 +11,8 @@ namespace Barrelhide.LevelTools.Checking;
 /// </summary>
 public static class LevelCheckCommand
 {
+    public const string Name = "check";
+
     public const int AllPassed = 0;
     public const int SomeFailed = 1;
     public const int BadArguments = 2;
@@ -23,7 +25,7 @@ public static class LevelCheckCommand
         (IReadOnlyList<string> files, IReadOnlyList<string> missing) = LevelChecker.ExpandPaths(paths);
         foreach (string path in missing)
         {
-            progress.WriteLine($"check: '{path}' is neither a file nor a folder.");
+            progress.WriteLine($"{MessagePrefix.For(Name)}'{path}' is neither a file nor a folder.");
         }
 
         if (missing.Count > 0)
@@ -33,7 +35,7 @@ public static class LevelCheckCommand
 
         if (files.Count == 0)
         {
-            progress.WriteLine($"check: no level files (*.json) in {string.Join(", ", paths.Select(p => $"'{p}'"))}.");
+            progress.WriteLine($"{MessagePrefix.For(Name)}no level files (*.json) in {string.Join(", ", paths.Select(p => $"'{p}'"))}.");
             return BadArguments;
         }
 
@@ -134,7 +136,7 @@ public static class LevelCheckCommand
                 ProgressTask task = context.AddTask("checking", maxValue: files.Count);
                 foreach (string file in files)
                 {
-                    task.Description = Markup.Escape(Path.GetFileName(file));
+                    task.Description = Markup.Escape(file);
                     results.Add(LevelChecker.CheckFile(file, settings));
                     task.Increment(1);
                 }
@@ -156,7 +158,7 @@ public static class LevelCheckCommand
         foreach (LevelCheckResult result in results)
         {
             table.AddRow(
-                Markup.Escape(Path.GetFileName(result.File)),
+                Markup.Escape(result.File),
                 result.Passed ? "[green]pass[/]" : "[red]FAIL[/]",
                 result.WinSeconds is double seconds ? seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-",
                 result.Guards.ToString(CultureInfo.InvariantCulture),
@@ -183,8 +185,9 @@ public static class LevelCheckCommand
         });
         if (!interactive)
         {
-            // Redirected output has no width; a wide one keeps each issue on one line for grep.
-            console.Profile.Width = 240;
+            // Redirected output has no width; one wider than any row keeps each issue on one line for grep, whatever
+            // the length of the paths in the file column. A table is only as wide as its cells.
+            console.Profile.Width = 4096;
         }
 
         return console;

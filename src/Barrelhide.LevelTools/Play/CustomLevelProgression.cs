@@ -14,7 +14,7 @@ public sealed class CustomLevelProgression : IProgressionAnalytics
     public CustomLevelProgression(AnalyticsEventLog events, string levelFile)
     {
         _events = events;
-        _mark = new Dictionary<string, object> { [CustomLevelMark.Parameter] = true, [CustomLevelMark.FileParameter] = Path.GetFileName(levelFile) };
+        _mark = CustomLevelMark.ParametersFor(levelFile);
     }
 
     public bool IsInitialized { get; private set; }

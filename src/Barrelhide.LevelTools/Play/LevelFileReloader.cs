@@ -82,6 +82,7 @@ public sealed class LevelFileReloader : Component
             {
                 Reloads++;
                 Log.Info($"Reloading {_source.FilePath}.");
+                Analytics.Events.Append(CustomLevelMark.Reload(_source.FilePath));
                 // Straight back into a round, as on a first start: the designer saved to play, not to see the menu.
                 Host.Store.SetInt(GameKeys.FIRST_LOAD, 1);
                 Loading.LoadScene(GameScene.Name);

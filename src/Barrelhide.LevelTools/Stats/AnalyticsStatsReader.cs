@@ -6,28 +6,38 @@ using Barrelhide.LevelTools.Play;
 namespace Barrelhide.LevelTools.Stats;
 
 /// <summary>
-/// Counts rounds per shown level from the analytics event lines ("Level_N" progression events). A line that is
-/// not a valid event is counted and skipped, never fatal; events marked as played on a custom level are left out.
+/// Counts rounds per shown level from the analytics event lines ("Level_N" progression events), and apart from them
+/// the rounds of a designer's own level files (events marked as custom), per file. A line that is not a valid event
+/// is counted and skipped, never fatal.
 /// </summary>
 public static class AnalyticsStatsReader
 {
     /// <summary>The sibling the log is rotated into; older than the live file, so read first.</summary>
     public const string RotatedFileName = "analytics.1.jsonl";
 
+    /// <summary>How a custom round whose events name no level file is listed.</summary>
+    public const string UnnamedLevelFile = "(unnamed)";
+
     private const string LevelPrefix = "Level_";
 
     private static readonly JsonDocumentOptions s_options = new() { MaxDepth = 32 };
 
-    /// <summary>Reads the rotated file (if present) then the live one from <paramref name="dataDirectory"/>.</summary>
+    /// <summary>
+    /// Reads the rotated file (if present) then the live one from <paramref name="dataDirectory"/>, then the same two
+    /// of its custom-level store, where <c>--level</c> rounds are logged.
+    /// </summary>
     public static AnalyticsStats ReadFolder(string dataDirectory)
     {
         IEnumerable<string> lines = [];
-        foreach (string name in new[] { RotatedFileName, AnalyticsEventLog.FileName })
+        foreach (string folder in new[] { dataDirectory, CustomLevelSession.StoreDirectoryFor(dataDirectory) })
         {
-            string path = Path.Combine(dataDirectory, name);
-            if (File.Exists(path))
+            foreach (string name in new[] { RotatedFileName, AnalyticsEventLog.FileName })
             {
-                lines = lines.Concat(File.ReadLines(path));
+                string path = Path.Combine(folder, name);
+                if (File.Exists(path))
+                {
+                    lines = lines.Concat(File.ReadLines(path));
+                }
             }
         }
 
@@ -36,22 +46,11 @@ public static class AnalyticsStatsReader
 
     public static AnalyticsStats Read(IEnumerable<string> lines)
     {
-        var levels = new SortedDictionary<int, Counter>();
+        var levels = new RoundTally<int>(Comparer<int>.Default);
+        var custom = new RoundTally<string>(StringComparer.Ordinal);
         int count = 0;
         int invalid = 0;
-        int custom = 0;
-        // A "complete" is a win unless the same level's "fail" follows it.
-        int? pendingComplete = null;
-
-        void Resolve(bool lost)
-        {
-            if (pendingComplete is int level)
-            {
-                levels[level].End(won: !lost);
-            }
-
-            pendingComplete = null;
-        }
+        int customLines = 0;
 
         foreach (string line in lines)
         {
@@ -61,47 +60,52 @@ public static class AnalyticsStatsReader
                 continue;
             }
 
-            switch (Classify(line, out int shown, out string status))
+            switch (Classify(line, out int shown, out string file, out string status))
             {
                 case LineKind.Invalid:
                     invalid++;
-                    continue;
-                case LineKind.Custom:
-                    custom++;
-                    continue;
-                case LineKind.Other:
-                    continue;
-            }
-
-            Counter counter = levels.TryGetValue(shown, out Counter? found) ? found : levels[shown] = new Counter();
-            switch (status)
-            {
-                case "start":
-                    Resolve(lost: false);
-                    counter.Started++;
                     break;
-                case "complete":
-                    Resolve(lost: false);
-                    pendingComplete = shown;
+                case LineKind.Round:
+                    Count(levels, shown, status);
                     break;
-                default:
-                    if (pendingComplete == shown)
-                    {
-                        Resolve(lost: true);
-                    }
-
+                case LineKind.CustomRound:
+                    customLines++;
+                    Count(custom, file, status);
+                    break;
+                case LineKind.CustomOther:
+                    customLines++;
                     break;
             }
         }
 
-        Resolve(lost: false);
-        var result = levels.Select(pair => new LevelRoundStats(pair.Key, pair.Value.Started, pair.Value.Won, pair.Value.Lost, pair.Value.AttemptsBeforeFirstWin)).ToList();
-        return new AnalyticsStats(result, count, invalid, custom);
+        List<LevelRoundStats> result = levels.Finish((level, started, won, lost, attempts) => new LevelRoundStats(level, started, won, lost, attempts));
+        List<CustomLevelRoundStats> customResult = custom.Finish((level, started, won, lost, attempts) => new CustomLevelRoundStats(level, started, won, lost, attempts));
+        return new AnalyticsStats(result, count, invalid, customLines, customResult, levels.UnmatchedEnds + custom.UnmatchedEnds);
     }
 
-    private static LineKind Classify(string line, out int shown, out string status)
+    private static void Count<TKey>(RoundTally<TKey> tally, TKey level, string status) where TKey : notnull
+    {
+        switch (status)
+        {
+            case "start":
+                tally.Start(level);
+                break;
+            case "complete":
+                tally.Complete(level);
+                break;
+            case "fail":
+                tally.Fail(level);
+                break;
+            case CustomLevelMark.ReloadEvent:
+                tally.Reload(level);
+                break;
+        }
+    }
+
+    private static LineKind Classify(string line, out int shown, out string file, out string status)
     {
         shown = 0;
+        file = string.Empty;
         status = string.Empty;
         JsonDocument document;
         try
@@ -123,15 +127,23 @@ public static class AnalyticsStatsReader
                 return LineKind.Invalid;
             }
 
-            if (service.GetString() != ProgressionAnalytics.ServiceName || kind.GetString() != "progression")
+            bool isCustom = root.TryGetProperty("parameters", out JsonElement parameters) && parameters.ValueKind == JsonValueKind.Object
+                && parameters.TryGetProperty(CustomLevelMark.Parameter, out JsonElement mark) && mark.ValueKind == JsonValueKind.True;
+            if (service.GetString() != ProgressionAnalytics.ServiceName)
             {
-                return LineKind.Other;
+                return isCustom ? LineKind.CustomOther : LineKind.Other;
             }
 
-            if (root.TryGetProperty("parameters", out JsonElement parameters) && parameters.ValueKind == JsonValueKind.Object
-                && parameters.TryGetProperty(CustomLevelMark.Parameter, out JsonElement mark) && mark.ValueKind == JsonValueKind.True)
+            if (isCustom && kind.GetString() == CustomLevelMark.ReloadEvent)
             {
-                return LineKind.Custom;
+                status = CustomLevelMark.ReloadEvent;
+                file = LevelFileOf(parameters);
+                return LineKind.CustomRound;
+            }
+
+            if (kind.GetString() != "progression")
+            {
+                return isCustom ? LineKind.CustomOther : LineKind.Other;
             }
 
             if (!root.TryGetProperty("name", out JsonElement name) || name.ValueKind != JsonValueKind.String
@@ -150,39 +162,28 @@ public static class AnalyticsStatsReader
                 return LineKind.Invalid;
             }
 
+            if (isCustom)
+            {
+                file = LevelFileOf(parameters);
+                return LineKind.CustomRound;
+            }
+
             return LineKind.Round;
         }
     }
+
+    /// <summary>The level file a custom event names; an event of an older build that names none is counted under one placeholder.</summary>
+    private static string LevelFileOf(JsonElement parameters) =>
+        parameters.TryGetProperty(CustomLevelMark.FileParameter, out JsonElement value) && value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } name
+            ? name
+            : UnnamedLevelFile;
 
     private enum LineKind
     {
         Invalid,
         Other,
-        Custom,
         Round,
-    }
-
-    private sealed class Counter
-    {
-        public int Started { get; set; }
-
-        public int Won { get; private set; }
-
-        public int Lost { get; private set; }
-
-        public int? AttemptsBeforeFirstWin { get; private set; }
-
-        public void End(bool won)
-        {
-            if (won)
-            {
-                Won++;
-                AttemptsBeforeFirstWin ??= Math.Max(0, Started - 1);
-            }
-            else
-            {
-                Lost++;
-            }
-        }
+        CustomRound,
+        CustomOther,
     }
 }

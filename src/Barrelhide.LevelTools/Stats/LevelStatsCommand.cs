@@ -3,9 +3,14 @@ using Spectre.Console;
 
 namespace Barrelhide.LevelTools.Stats;
 
-/// <summary>The stats as a command: a table per shown level from the analytics files of a data folder, and optionally a chart.</summary>
+/// <summary>
+/// The stats as a command: from the analytics files of a data folder, a table per shown level of the game, then one
+/// per level file a designer played with <c>--level</c>, and optionally a chart of the game's levels.
+/// </summary>
 public static class LevelStatsCommand
 {
+    public const string Name = "stats";
+
     public const int Success = 0;
     public const int Failure = 1;
     public const int BadArguments = 2;
@@ -21,7 +26,7 @@ public static class LevelStatsCommand
                 return Success;
             }
 
-            error.WriteLine($"stats: the data folder '{dataDirectory}' does not exist.");
+            error.WriteLine($"{Prefix}the data folder '{dataDirectory}' does not exist.");
             return BadArguments;
         }
 
@@ -32,23 +37,47 @@ public static class LevelStatsCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"stats: cannot read the analytics in '{dataDirectory}': {e.Message}");
+            error.WriteLine($"{Prefix}cannot read the analytics in '{dataDirectory}': {e.Message}");
             return Failure;
         }
 
         if (stats.InvalidLines > 0)
         {
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats: skipped {stats.InvalidLines} of {stats.Lines} lines that are not valid events."));
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}skipped {stats.InvalidLines} of {stats.Lines} lines that are not valid events."));
         }
 
-        if (!stats.HasRounds)
+        if (stats.UnmatchedEnds > 0)
+        {
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}left out {stats.UnmatchedEnds} round end(s) that no start of their round came before."));
+        }
+
+        if (!stats.HasRounds && !stats.HasCustomRounds)
         {
             output.WriteLine(NoRounds(dataDirectory));
             return Success;
         }
 
-        WriteTable(stats, output);
-        if (chartPath is not null)
+        if (stats.HasRounds)
+        {
+            WriteTable("level", stats.Levels.Select(level => (level.ShownLevel.ToString(CultureInfo.InvariantCulture), (RoundCounts)level)), output);
+        }
+        else
+        {
+            output.WriteLine($"No rounds of the game's levels played yet in '{dataDirectory}'.");
+        }
+
+        if (stats.HasCustomRounds)
+        {
+            output.WriteLine();
+            output.WriteLine("Your own level files (--level):");
+            WriteTable("level file", stats.CustomLevels.Select(level => (level.LevelFile, (RoundCounts)level)), output);
+        }
+
+        if (chartPath is not null && !stats.HasRounds)
+        {
+            error.WriteLine($"{Prefix}no chart written: it shows the game's levels, and none has been played yet.");
+        }
+        else if (chartPath is not null)
         {
             try
             {
@@ -57,7 +86,7 @@ public static class LevelStatsCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)
             {
-                error.WriteLine($"stats: could not write the chart '{chartPath}': {e.Message}");
+                error.WriteLine($"{Prefix}could not write the chart '{chartPath}': {e.Message}");
                 return Failure;
             }
         }
@@ -67,7 +96,9 @@ public static class LevelStatsCommand
 
     private static string NoRounds(string dataDirectory) => $"No rounds played yet in '{dataDirectory}'.";
 
-    private static void WriteTable(AnalyticsStats stats, TextWriter output)
+    private static string Prefix => MessagePrefix.For(Name);
+
+    private static void WriteTable(string firstHeading, IEnumerable<(string Name, RoundCounts Rounds)> rows, TextWriter output)
     {
         IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings
         {
@@ -78,26 +109,22 @@ public static class LevelStatsCommand
         });
         console.Profile.Width = 160;
         var table = new Table().Border(TableBorder.Ascii);
-        foreach (string heading in new[] { "level", "started", "won", "lost", "win rate", "attempts before first win" })
+        foreach (string heading in new[] { firstHeading, "started", "won", "lost", "win rate", "attempts before first win" })
         {
             table.AddColumn(new TableColumn(heading).RightAligned());
         }
 
-        foreach (LevelRoundStats level in stats.Levels)
+        foreach ((string name, RoundCounts rounds) in rows)
         {
             table.AddRow(
-                level.ShownLevel.ToString(CultureInfo.InvariantCulture),
-                level.Started.ToString(CultureInfo.InvariantCulture),
-                level.Won.ToString(CultureInfo.InvariantCulture),
-                level.Lost.ToString(CultureInfo.InvariantCulture),
-                level.WinRate.ToString("0%", CultureInfo.InvariantCulture),
-                level.AttemptsBeforeFirstWin?.ToString(CultureInfo.InvariantCulture) ?? "never won");
+                Markup.Escape(name),
+                rounds.Started.ToString(CultureInfo.InvariantCulture),
+                rounds.Won.ToString(CultureInfo.InvariantCulture),
+                rounds.Lost.ToString(CultureInfo.InvariantCulture),
+                rounds.Won + rounds.Lost == 0 ? "-" : rounds.WinRate.ToString("0%", CultureInfo.InvariantCulture),
+                rounds.AttemptsBeforeFirstWin?.ToString(CultureInfo.InvariantCulture) ?? "never won");
         }
 
         console.Write(table);
-        if (stats.CustomLines > 0)
-        {
-            console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{stats.CustomLines} event(s) of custom levels left out."));
-        }
     }
 }

@@ -78,6 +78,22 @@ public sealed class CheckCommandTests : IDisposable
     }
 
     [Fact]
+    public void Two_files_of_one_name_in_different_folders_are_told_apart_by_their_paths_as_given()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "a"));
+        Directory.CreateDirectory(Path.Combine(_folder, "b"));
+        Write(Path.Combine("a", "level.json"), GoodRoom);
+        Write(Path.Combine("b", "level.json"), WalledFinish);
+
+        (int code, string output, _) = Run("check", Path.Combine(_folder, "a", "level.json"), Path.Combine(_folder, "b"));
+
+        Assert.Equal(1, code);
+        string[] lines = output.Split('\n');
+        Assert.Contains(lines, line => line.Contains(Path.Combine(_folder, "a", "level.json")) && line.Contains("pass"));
+        Assert.Contains(lines, line => line.Contains(Path.Combine(_folder, "b", "level.json")) && line.Contains("FAIL"));
+    }
+
+    [Fact]
     public void The_json_output_carries_one_object_per_file_for_tools()
     {
         Write("room.json", GoodRoom);

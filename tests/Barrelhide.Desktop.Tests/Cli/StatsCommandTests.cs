@@ -27,12 +27,13 @@ public sealed class StatsCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, error);
         string[] rows = output.Split('\n');
-        Assert.Contains(rows, row => Cells(row).SequenceEqual(["2", "3", "1", "1", "33%", "2"]));
+        // Level 2's win rate is over the two rounds that ended: the one left counts as started only.
+        Assert.Contains(rows, row => Cells(row).SequenceEqual(["2", "3", "1", "1", "50%", "2"]));
         Assert.Contains(rows, row => Cells(row).SequenceEqual(["3", "1", "0", "1", "0%", "never won"]));
     }
 
     [Fact]
-    public void Lines_that_are_not_valid_events_are_counted_and_skipped_and_custom_rounds_left_out()
+    public void Lines_that_are_not_valid_events_are_counted_and_skipped_and_custom_rounds_counted_apart()
     {
         string custom = AnalyticsEventLog.ToJsonLine(
             new AnalyticsRecord(ProgressionAnalytics.ServiceName, "progression", "Level_1", "start", Parameters: new Dictionary<string, object> { ["custom"] = true }),
@@ -50,8 +51,61 @@ public sealed class StatsCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal((5, 1), (stats.InvalidLines, stats.CustomLines));
         Assert.Equal([new LevelRoundStats(1, 1, 1, 0, 0)], stats.Levels);
-        Assert.Contains("skipped 5 of 9 lines", error);
-        Assert.Contains("1 event(s) of custom levels left out.", output);
+        Assert.Contains("barrelhide stats: skipped 5 of 9 lines", error);
+        // A custom event of an older build names no file.
+        string[] rows = output.Split('\n');
+        Assert.Contains(rows, row => Cells(row).SequenceEqual([AnalyticsStatsReader.UnnamedLevelFile, "1", "0", "0", "-", "never won"]));
+    }
+
+    [Fact]
+    public void Rounds_of_own_level_files_come_in_a_section_of_their_own_after_the_games_levels()
+    {
+        WriteEvents(AnalyticsEventLog.FileName, Round(1, "start"), Round(1, "complete"));
+        Directory.CreateDirectory(Path.Combine(_folder, "custom"));
+        File.WriteAllLines(Path.Combine(_folder, "custom", AnalyticsEventLog.FileName),
+        [
+            CustomRound("maze.json", "start"), CustomRound("maze.json", "complete"), CustomRound("maze.json", "fail"),
+            CustomRound("maze.json", "start"), CustomRound("maze.json", "complete"),
+        ]);
+
+        (int code, string output, string error) = CheckCommandTests.Run("stats", "--data-dir", _folder);
+
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, error);
+        string[] rows = output.Split('\n');
+        int section = Array.FindIndex(rows, row => row.StartsWith("Your own level files (--level):", StringComparison.Ordinal));
+        int game = Array.FindIndex(rows, row => Cells(row).SequenceEqual(["1", "1", "1", "0", "100%", "0"]));
+        int own = Array.FindIndex(rows, row => Cells(row).SequenceEqual(["maze.json", "2", "1", "1", "50%", "1"]));
+        Assert.True(game >= 0 && section > game && own > section, output);
+    }
+
+    [Fact]
+    public void Only_own_level_files_played_still_prints_their_section_and_refuses_a_chart_of_nothing()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "custom"));
+        File.WriteAllLines(Path.Combine(_folder, "custom", AnalyticsEventLog.FileName), [CustomRound("maze.json", "start"), CustomRound("maze.json", "complete")]);
+        string chart = Path.Combine(_folder, "chart.png");
+
+        (int code, string output, string error) = CheckCommandTests.Run("stats", "--data-dir", _folder, "--chart", chart);
+
+        Assert.Equal(0, code);
+        Assert.Contains($"No rounds of the game's levels played yet in '{_folder}'.", output);
+        Assert.Contains(output.Split('\n'), row => Cells(row).SequenceEqual(["maze.json", "1", "1", "0", "100%", "0"]));
+        Assert.StartsWith("barrelhide stats: no chart written", error);
+        Assert.False(File.Exists(chart));
+    }
+
+    [Fact]
+    public void Ends_out_of_order_are_left_out_and_said_so_and_no_win_rate_passes_100_percent()
+    {
+        WriteEvents(AnalyticsEventLog.FileName, Round(1, "start"), Round(1, "complete"), Round(1, "complete"), Round(1, "complete"), Round(2, "fail"));
+
+        (int code, string output, string error) = CheckCommandTests.Run("stats", "--data-dir", _folder);
+
+        Assert.Equal(0, code);
+        Assert.Contains(output.Split('\n'), row => Cells(row).SequenceEqual(["1", "1", "1", "0", "100%", "0"]));
+        Assert.DoesNotContain(output.Split('\n'), row => Cells(row).FirstOrDefault() == "2");
+        Assert.Equal("barrelhide stats: left out 3 round end(s) that no start of their round came before.", error.TrimEnd());
     }
 
     [Theory]
@@ -117,6 +171,11 @@ public sealed class StatsCommandTests : IDisposable
 
     private static string Round(int shownLevel, string status) =>
         AnalyticsEventLog.ToJsonLine(new AnalyticsRecord(ProgressionAnalytics.ServiceName, "progression", $"Level_{shownLevel}", status), DateTime.UnixEpoch);
+
+    private static string CustomRound(string file, string status) =>
+        AnalyticsEventLog.ToJsonLine(
+            new AnalyticsRecord(ProgressionAnalytics.ServiceName, "progression", "Level_1", status, Parameters: Barrelhide.LevelTools.Play.CustomLevelMark.ParametersFor(file)),
+            DateTime.UnixEpoch);
 
     private static string Design(string id) =>
         AnalyticsEventLog.ToJsonLine(new AnalyticsRecord(ProgressionAnalytics.ServiceName, "design", id), DateTime.UnixEpoch);

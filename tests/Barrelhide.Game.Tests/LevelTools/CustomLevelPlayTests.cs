@@ -6,6 +6,7 @@ using Barrelhide.Game.Core;
 using Barrelhide.Game.Tests.EndToEnd;
 using Barrelhide.Game.Tests.Levels;
 using Barrelhide.LevelTools.Play;
+using Barrelhide.LevelTools.Stats;
 using Barrelhide.LevelTools.Writing;
 
 namespace Barrelhide.Game.Tests.LevelTools;
@@ -69,6 +70,34 @@ public sealed class CustomLevelPlayTests : IDisposable
         Assert.False(game.IsShowing<Barrelhide.Game.UI.MainMenuScreen>());
         Assert.Equal(string.Empty, game.Find<LevelFileReloader>().ShownError);
         Assert.Equal(1, game.Find<LevelFileReloader>().Reloads);
+    }
+
+    [Fact]
+    public void Saves_that_reload_the_level_mid_round_count_one_round_played_in_the_stats_of_own_level_files()
+    {
+        File.WriteAllText(LevelFile, LevelWriter.Write(TestLevels.Room()));
+        using (RealGame game = Play())
+        {
+            RoundDriver.StartRound(game);
+            foreach (string name in new[] { "Room A", "Room BB" })
+            {
+                File.WriteAllText(LevelFile, LevelWriter.Write(TestLevels.Room() with { Name = name }));
+                game.RunUntil(() => game.SceneName == LoadingScene.Name, 1.0, "the loading screen after the save");
+                RoundDriver.StartRound(game);
+            }
+
+            RoundDriver.WinByReachingTheFinish(game);
+            game.Run(1.5);
+
+            // The game still reports each round it began; the counting takes back the two cut short.
+            Assert.Equal(["start Level_1", "start Level_1", "start Level_1", "complete Level_1"], game.ProgressionEvents());
+        }
+
+        AnalyticsStats stats = AnalyticsStatsReader.ReadFolder(DataDirectory);
+
+        Assert.Empty(stats.Levels);
+        Assert.Equal([new CustomLevelRoundStats("my-level.json", 1, 1, 0, 0)], stats.CustomLevels);
+        Assert.Equal(0, stats.InvalidLines);
     }
 
     [Theory]
