@@ -79,6 +79,56 @@ public sealed class WindowManagerTests : IDisposable
         DragInFarCorner("resized");
     }
 
+    [Fact]
+    public void Minimised_and_restored_the_round_is_drawn_again_where_its_layout_is()
+    {
+        Open();
+        RunUntil(() => Find<Player>()?.CurrentCharacterState == Character.State.Go, 20, "the player free to move");
+        Settle();
+
+        Raylib.MinimizeWindow();
+
+        // While minimised the loop waits on the window's events (the frame under way, too, waits in raylib): the
+        // restore comes from another X connection, once the loop has turned idle or after two seconds at most.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long restoredAt = long.MaxValue;
+        int idleTurns = 0;
+        Task restore = Task.Run(async () =>
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref idleTurns) == 0 && waited.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                await Task.Delay(10);
+            }
+
+            await Task.Delay(300);
+            Volatile.Write(ref restoredAt, clock.ElapsedTicks);
+            X11Windows.Restore(DesktopApp.Title);
+        });
+
+        bool back = false;
+        while (!back)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the window was not restored.");
+            long began = clock.ElapsedTicks;
+            bool drew = _app!.Step();
+            if (!drew)
+            {
+                Interlocked.Increment(ref idleTurns);
+                Assert.False(Host.Platform.IsAppShown);
+            }
+            else
+            {
+                back = began > Volatile.Read(ref restoredAt);
+            }
+        }
+
+        restore.GetAwaiter().GetResult();
+        Settle();
+        Assert.True(Host.Platform.IsAppShown);
+        AssertLayoutDrawn("restored");
+    }
+
     public void Dispose()
     {
         _input?.Dispose();
