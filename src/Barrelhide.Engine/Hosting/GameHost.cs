@@ -138,6 +138,8 @@ public sealed partial class GameHost : IDisposable
 
     public void Dispose()
     {
+        // The process may end right after: what the store took is on disk before the host is gone.
+        Store.Flush();
         DisposePhysics();
         Systems.Dispose();
         if (_current == this)

@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Files;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.LevelTools.Checking;
 
@@ -61,9 +62,12 @@ public sealed class LevelFileSource : IDisposable
     public static LevelFileSource? Open(string path, out string? error)
     {
         string full = Path.GetFullPath(path);
-        if (!File.Exists(full))
+        FileReadResult read = BoundedFile.Read(full, LevelLimits.File);
+        if (!read.Succeeded)
         {
-            error = $"the level file '{path}' does not exist.";
+            error = read.Failure == FileReadFailure.Missing
+                ? $"the level file '{path}' does not exist."
+                : $"the level file '{path}' cannot be read: {read.Reason}.";
             return null;
         }
 
@@ -133,17 +137,14 @@ public sealed class LevelFileSource : IDisposable
     private static bool TryRead(string path, out LevelData? level, out string? error)
     {
         level = null;
-        string json;
-        try
+        FileReadResult read = BoundedFile.Read(path, LevelLimits.File);
+        if (!read.Succeeded)
         {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{path}: the file cannot be read: {e.Message}";
+            error = $"{path}: the file cannot be read: {read.Reason}";
             return false;
         }
 
+        string json = read.Text!;
         LevelStaticCheck check = LevelChecker.CheckStatic(path, json);
         if (!check.Passed)
         {
@@ -156,17 +157,7 @@ public sealed class LevelFileSource : IDisposable
         return true;
     }
 
-    private string? ReadOrNull()
-    {
-        try
-        {
-            return File.ReadAllText(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    private string? ReadOrNull() => BoundedFile.Read(FilePath, LevelLimits.File).Text;
 
     private (DateTime, long) Stamp()
     {

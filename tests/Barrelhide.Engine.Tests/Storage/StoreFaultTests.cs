@@ -1,4 +1,5 @@
 using Barrelhide.Engine.Diagnostics;
+using Barrelhide.Engine.Files;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Storage;
 
@@ -26,6 +27,7 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(2.5f, store.GetFloat("coins"));
         store.SetInt("current_level", 6);
         store.SetFloat("other", 1.25f);
+        store.Flush();
         var again = new KeyValueStore(FilePath, new Log());
         Assert.Equal(StoreLoadOutcome.Loaded, again.LoadOutcome);
         Assert.Equal(2.5f, again.GetFloat("coins"));
@@ -61,7 +63,7 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void Damaged_files_are_kept_newest_first_and_only_the_newest_three()
+    public void Of_the_damaged_files_the_oldest_and_the_newest_two_are_kept_newest_first()
     {
         for (int i = 0; i < 5; i++)
         {
@@ -71,7 +73,8 @@ public sealed class StoreFaultTests : IDisposable
 
         var kept = KeyValueStore.DamagedCopies(FilePath);
         Assert.Equal(KeyValueStore.DamagedCopiesKept, kept.Count);
-        Assert.Equal(new[] { "damaged 4", "damaged 3", "damaged 2" }, kept.Select(File.ReadAllText));
+        // A crash loop that damages the file again and again must not prune away the copy that held the progress.
+        Assert.Equal(new[] { "damaged 4", "damaged 3", "damaged 0" }, kept.Select(File.ReadAllText));
         Assert.False(File.Exists(FilePath));
     }
 

@@ -242,6 +242,7 @@ public sealed class SavedProgressTests : IDisposable
         store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 5);
         store.SetInt(GameKeys.FIRST_LOAD, 0);
         store.SetFloat(GameKeys.COINS, 7.5f);
+        store.Flush();
         byte[] bytes = File.ReadAllBytes(scratch);
         File.Delete(scratch);
         return bytes;

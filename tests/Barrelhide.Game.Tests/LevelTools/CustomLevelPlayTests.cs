@@ -166,6 +166,7 @@ public sealed class CustomLevelPlayTests : IDisposable
         store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 7);
         store.SetFloat(GameKeys.COINS, 40f);
         store.SetInt(GameKeys.FIRST_LOAD, 0);
+        store.Flush();
         Assert.True(File.Exists(path));
         return path;
     }
