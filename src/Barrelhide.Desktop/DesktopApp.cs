@@ -40,6 +40,7 @@ public sealed class DesktopApp : IDisposable
     private WindowMemory? _window;
     private bool _windowOpen;
     private Task? _warmUp;
+    private ShutdownSignals? _signals;
     private Engine.Diagnostics.Log? _log;
     private readonly FramePacer _pacer = FramePacer.System(TargetFramesPerSecond);
 
@@ -209,6 +210,11 @@ public sealed class DesktopApp : IDisposable
         }
 
         _ui = new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log));
+        _signals = ShutdownSignals.Register(() =>
+        {
+            _host.Store.Flush(ShutdownSignals.SaveLimit);
+            _window?.Save();
+        });
         _host.Scenes.Load(_content.FirstScene);
         held?.Start();
         return true;
@@ -328,6 +334,7 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        _signals?.Dispose();
         // A window closed at once must not leave the warm-up running past the app.
         _warmUp?.Wait();
         _input?.Dispose();

@@ -9,6 +9,7 @@ namespace Barrelhide.Engine.Files;
 public sealed class WriteBehind
 {
     private readonly string _path;
+    private readonly Action<string, byte[]> _write;
     private readonly object _gate = new();
     private byte[]? _pending;
     private bool _working;
@@ -16,7 +17,17 @@ public sealed class WriteBehind
     private long _settled;
     private Exception? _lastFailure;
 
-    public WriteBehind(string path) => _path = path;
+    public WriteBehind(string path)
+        : this(path, static (file, content) => AtomicFile.Write(file, content))
+    {
+    }
+
+    /// <summary>With <paramref name="write"/> in place of the atomic write: a test holds a write in flight with it.</summary>
+    internal WriteBehind(string path, Action<string, byte[]> write)
+    {
+        _path = path;
+        _write = write;
+    }
 
     /// <summary>
     /// Raised on the worker after each write: null when it landed, else what failed (the file is as before, with no
@@ -100,7 +111,7 @@ public sealed class WriteBehind
             Exception? failure = null;
             try
             {
-                AtomicFile.Write(_path, content);
+                _write(_path, content);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
