@@ -18,6 +18,7 @@ public sealed class SavedProgressTests : IDisposable
 {
     private const string UnreadableEnglish = "Saved progress could not be read";
     private const string UnsavedEnglish = "Progress cannot be saved";
+    private const string ValueResetEnglish = "A saved value was reset";
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrelhide-e2e-save-" + Guid.NewGuid().ToString("N"));
 
@@ -86,7 +87,8 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(7f, StaticData.Money);
         ProgressNotice notice = NoticeOn<MainMenuScreen>(game);
         Assert.True(notice._badge.ActiveInHierarchy);
-        Assert.Equal(UnreadableEnglish, notice._label.Text);
+        // One value lost is not the whole progress lost.
+        Assert.Equal(ValueResetEnglish, notice._label.Text);
     }
 
     [Fact]
@@ -176,8 +178,9 @@ public sealed class SavedProgressTests : IDisposable
         DistanceIndicator indicator = game.Find<DistanceIndicator>();
         Assert.Equal("1", indicator.currentLevel!.Text);
         Assert.Equal("2", indicator.nextLevel!.Text);
-        // Only what is shown is clamped: the store keeps what the file says.
-        Assert.Equal(-1e30f, StaticData.Money);
+        // The store itself is put right, so the next win and the next coin start from sound numbers.
+        Assert.Equal(0f, StaticData.Money);
+        Assert.Equal(1, StaticData.CurrentFakeLevel);
     }
 
     public void Dispose()
