@@ -78,6 +78,64 @@ public sealed class StoreFaultTests : IDisposable
         Assert.False(File.Exists(FilePath));
     }
 
+    /// <summary>What can stand in the progress file's place, and what the store does with it: never a wait, never a crash.</summary>
+    [Theory]
+    [InlineData("a FIFO", StoreLoadOutcome.Unreadable, "named pipe")]
+    [InlineData("a link to /dev/zero", StoreLoadOutcome.Unreadable, "character device")]
+    [InlineData("a file past the limit", StoreLoadOutcome.MovedAside, "over the limit")]
+    [InlineData("a key escaped as half a surrogate pair", StoreLoadOutcome.MovedAside, "line 1, column 12")]
+    [InlineData("bytes that are not UTF-8", StoreLoadOutcome.MovedAside, "not UTF-8")]
+    public void An_odd_progress_file_is_read_at_once_and_told_in_one_error(string what, StoreLoadOutcome outcome, string said)
+    {
+        switch (what)
+        {
+            case "a FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            case "a file past the limit":
+                File.WriteAllText(FilePath, "{\"ints\": {\"current_level\": 3}" + new string(' ', (int)KeyValueStore.MaxFileBytes) + "}");
+                break;
+            case "a key escaped as half a surrogate pair":
+                File.WriteAllText(FilePath, "{\"ints\": {\"\\ud800\": 3}}");
+                break;
+            default:
+                File.WriteAllBytes(FilePath, [(byte)'{', 0xFF, (byte)'}']);
+                break;
+        }
+
+        var log = new Log();
+        Task<KeyValueStore> open = Task.Run(() => new KeyValueStore(FilePath, log));
+        Assert.True(open.Wait(TimeSpan.FromSeconds(20)), "opening the store blocked");
+        KeyValueStore store = open.Result;
+
+        Assert.Equal(outcome, store.LoadOutcome);
+        LogEntry error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(said, error.Message, StringComparison.Ordinal);
+        Assert.Contains(FilePath, error.Message, StringComparison.Ordinal);
+        store.SetInt("current_level", 1);
+        Assert.True(store.Flush());
+        if (outcome == StoreLoadOutcome.Unreadable)
+        {
+            // Left as it is: what stands there is not the store's to replace.
+            Assert.True(store.IsDetachedFromDisk);
+            Assert.NotEqual(FileType.Regular, NativeFile.Identify(FilePath)!.Value.Type);
+            Assert.Equal(1, store.GetInt("current_level"));
+        }
+        else
+        {
+            Assert.Single(KeyValueStore.DamagedCopies(FilePath));
+            Assert.Equal(1, new KeyValueStore(FilePath, new Log()).GetInt("current_level"));
+        }
+    }
+
     [Fact]
     public void The_folder_of_a_rename_can_be_synced()
     {

@@ -92,6 +92,27 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_fifo_in_place_of_the_save_is_left_alone_and_the_game_starts_at_once_for_this_session()
+    {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [StoreFile]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        using var game = new RealGame(_folder);
+        RoundDriver.StartRound(game);
+        RoundDriver.TakeACoin(game);
+
+        LogEntry error = Assert.Single(game.Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("named pipe (FIFO), not a regular file", error.Message, StringComparison.Ordinal);
+        Assert.Equal(1f, StaticData.Money);
+        Assert.True(game.Host.Store.IsDetachedFromDisk);
+        Assert.Equal(UnreadableEnglish, NoticeOn<GameplayScreen>(game)._label.Text);
+        Assert.Empty(KeyValueStore.DamagedCopies(StoreFile));
+        Assert.False(File.GetAttributes(StoreFile).HasFlag(FileAttributes.Directory));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_is_told_on_the_menu()
     {
         // Holds for every user, root included: the progress file's name is taken by a folder.
