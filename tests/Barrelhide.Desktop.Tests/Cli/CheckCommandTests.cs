@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Barrelhide.Desktop;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Cli;
 
@@ -157,12 +158,9 @@ public sealed class CheckCommandTests : IDisposable
     public void A_fifo_or_device_among_the_level_files_fails_alone_with_its_reason_and_never_hangs_the_check()
     {
         Write("a-room.json", GoodRoom);
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(_folder, "b-pipe.json")]))
-        {
-            mkfifo.WaitForExit();
-        }
+        OddFiles.Fifo(Path.Combine(_folder, "b-pipe.json"));
 
-        File.CreateSymbolicLink(Path.Combine(_folder, "c-zero.json"), "/dev/zero");
+        OddFiles.EndlessDevice(Path.Combine(_folder, "c-zero.json"));
         Write("d-surrogate.json", "{\"name\": \"\\ud800\"}");
 
         Task<(int Code, string Output, string Error)> run = Task.Run(() => Run("check", _folder));

@@ -1,5 +1,6 @@
 using Barrelhide.Game.Core;
 using Barrelhide.LevelTools.Stats;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Cli;
 
@@ -80,13 +81,10 @@ public sealed class StatsCommandTests : IDisposable
         switch (what)
         {
             case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
+                OddFiles.EndlessDevice(path);
                 break;
             case "a FIFO":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                OddFiles.Fifo(path);
 
                 break;
             default:

@@ -1,6 +1,7 @@
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Files;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Windowing;
 
@@ -60,14 +61,11 @@ public sealed class WindowPlacementTests : IDisposable
         switch (what)
         {
             case "a FIFO":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                OddFiles.Fifo(path);
 
                 break;
             case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
+                OddFiles.EndlessDevice(path);
                 break;
             case "a folder":
                 Directory.CreateDirectory(path);

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Barrelhide.Engine.Files;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Engine.Tests.Files;
 
@@ -72,6 +72,20 @@ public sealed class BoundedFileTests : IDisposable
 
         File.AppendAllText(path, "x");
         Assert.Equal(FileReadFailure.TooLarge, ReadWithin(path, Plain).Failure);
+    }
+
+    [Fact]
+    public void A_packaged_text_is_held_to_the_same_cap_and_decoding()
+    {
+        using var fits = new MemoryStream(Encoding.UTF8.GetBytes("<Localization/>"));
+        using var large = new MemoryStream(new byte[Plain.MaxBytes + 1]);
+        using var broken = new MemoryStream([(byte)'<', 0xC0, (byte)'>']);
+
+        Assert.Equal("<Localization/>", BoundedFile.Read(fits, "Localization.xml", Plain).Text);
+        Assert.Equal(FileReadFailure.TooLarge, BoundedFile.Read(large, "Localization.xml", Plain).Failure);
+        FileReadResult notText = BoundedFile.Read(broken, "Localization.xml", Plain);
+        Assert.Equal(FileReadFailure.NotText, notText.Failure);
+        Assert.Equal("Localization.xml: line 1, byte 2 of the line: the bytes are not UTF-8 text", notText.ToString());
     }
 
     [Fact]
@@ -218,14 +232,11 @@ public sealed class BoundedFileTests : IDisposable
                 Directory.CreateDirectory(path);
                 break;
             case "fifo":
-                using (Process mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                OddFiles.Fifo(path);
 
                 break;
             case "link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
+                OddFiles.EndlessDevice(path);
                 break;
             case "link to /dev/urandom":
                 File.CreateSymbolicLink(path, "/dev/urandom");

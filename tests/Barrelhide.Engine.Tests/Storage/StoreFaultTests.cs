@@ -2,6 +2,7 @@ using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Files;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Storage;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Engine.Tests.Storage;
 
@@ -90,14 +91,11 @@ public sealed class StoreFaultTests : IDisposable
         switch (what)
         {
             case "a FIFO":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                OddFiles.Fifo(FilePath);
 
                 break;
             case "a link to /dev/zero":
-                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                OddFiles.EndlessDevice(FilePath);
                 break;
             case "a file past the limit":
                 File.WriteAllText(FilePath, "{\"ints\": {\"current_level\": 3}" + new string(' ', (int)KeyValueStore.MaxFileBytes) + "}");

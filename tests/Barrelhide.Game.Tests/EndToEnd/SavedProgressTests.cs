@@ -7,6 +7,7 @@ using Barrelhide.Engine.UI;
 using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Game.Tests.EndToEnd;
 
@@ -94,10 +95,7 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void A_fifo_in_place_of_the_save_is_left_alone_and_the_game_starts_at_once_for_this_session()
     {
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [StoreFile]))
-        {
-            mkfifo.WaitForExit();
-        }
+        OddFiles.Fifo(StoreFile);
 
         using var game = new RealGame(_folder);
         RoundDriver.StartRound(game);

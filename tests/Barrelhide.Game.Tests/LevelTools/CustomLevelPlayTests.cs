@@ -7,6 +7,7 @@ using Barrelhide.Game.Tests.EndToEnd;
 using Barrelhide.Game.Tests.Levels;
 using Barrelhide.LevelTools.Play;
 using Barrelhide.LevelTools.Writing;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Game.Tests.LevelTools;
 
@@ -141,14 +142,11 @@ public sealed class CustomLevelPlayTests : IDisposable
         switch (what)
         {
             case "a FIFO":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [swap]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                OddFiles.Fifo(swap);
 
                 break;
             case "a link to /dev/zero":
-                File.CreateSymbolicLink(swap, "/dev/zero");
+                OddFiles.EndlessDevice(swap);
                 break;
             default:
                 File.WriteAllText(swap, "{\"name\": \"\\ud800\"}");
