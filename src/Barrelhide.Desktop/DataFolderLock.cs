@@ -28,7 +28,12 @@ public static class DataFolderLock
         }
 
         AtomicFile.RemoveTempFiles(Path.Combine(folder, GameHost.StoreFileName));
-        AtomicFile.RemoveTempFiles(Path.Combine(options.DataDirectory, WindowPlacementFile.FileName));
+        if (folder == options.DataDirectory)
+        {
+            // A level file's run claims only its own store's folder: the player's game may be writing the window's place.
+            AtomicFile.RemoveTempFiles(Path.Combine(options.DataDirectory, WindowPlacementFile.FileName));
+        }
+
         return claim;
     }
 }
