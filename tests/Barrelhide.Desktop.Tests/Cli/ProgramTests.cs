@@ -56,6 +56,8 @@ public sealed class ProgramTests
     [Fact]
     public void A_second_game_on_a_data_folder_in_use_says_so_in_one_line_and_exits_2_before_any_window()
     {
+        // A display is there, so the refusal is the folder's and not the missing display's.
+        Window.WindowFixture.RequireDisplay();
         using var data = new TempFolder("barrelhide-in-use-");
         using Engine.Files.FolderLock? running = Engine.Files.FolderLock.TryAcquire(data.Path, out _, out string? problem);
         Assert.True(running is not null, problem);

@@ -28,11 +28,18 @@ public sealed class FolderLockTests : IDisposable
     [Fact]
     public void A_holder_killed_outright_leaves_no_claim_behind()
     {
-        // flock(1) takes the same kind of lock as the game, from a process of its own that can be killed; with
-        // --close it alone holds the lock, not the command it waits on.
-        var start = new ProcessStartInfo("flock", ["--exclusive", "--close", Path.Combine(_folder, FolderLock.FileName), "sleep", "30"]) { UseShellExecute = false };
+        // One process of its own holds the same kind of lock as the game: the shell opens the file, flock(1) locks
+        // what it opened, and the shell becomes sleep with the file still open, so killing it is killing the holder.
+        string file = Path.Combine(_folder, FolderLock.FileName);
+        var start = new ProcessStartInfo("bash", ["-c", "exec 9>\"$1\" && flock --exclusive 9 && echo held && exec sleep 30", "holder", file])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        };
         using Process holder = Process.Start(start)!;
-        Assert.True(WaitUntilHeld(), "the other process did not take the lock");
+        Assert.Equal("held", holder.StandardOutput.ReadLine());
+        Assert.Null(FolderLock.TryAcquire(_folder, out bool heldBefore, out _));
+        Assert.True(heldBefore);
 
         holder.Kill();
         holder.WaitForExit();
@@ -54,21 +61,4 @@ public sealed class FolderLockTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private bool WaitUntilHeld()
-    {
-        // The other process starts in its own time: look until its lock shows, bounded so a failure cannot hang.
-        for (int i = 0; i < 200; i++)
-        {
-            using FolderLock? probe = FolderLock.TryAcquire(_folder, out bool heldElsewhere, out _);
-            if (probe is null && heldElsewhere)
-            {
-                return true;
-            }
-
-            Thread.Sleep(25);
-        }
-
-        return false;
-    }
 }
