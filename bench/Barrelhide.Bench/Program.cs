@@ -126,6 +126,7 @@ figures.Add(new Figure($"headless frame median ({gameLabel})", gameFrames.Median
 figures.Add(new Figure($"headless frame p99 ({gameLabel})", gameFrames.P99Ms, Limits.FrameP99Ms, "ms"));
 figures.Add(new Figure($"managed allocation per frame, mean ({gameLabel}; max {gameFrames.MaxBytesPerFrame} B)", gameFrames.MeanBytesPerFrame, Limits.GameFrameBytes, "B"));
 
+figures.AddRange(CoinRoundFrames.Measure(quick, Console.Out));
 figures.AddRange(Barrelhide.Bench.Scaling.ScalingTable.Measure(quick, Console.Out));
 
 figures.AddRange(WindowedTable.Measure(level, levelIndex, quick, Console.Out));

@@ -42,6 +42,7 @@ public sealed class DesktopApp : IDisposable
     private FrameDrawer? _drawer;
     private FrameLoop? _loop;
     private StartupWarmUp? _warmUp;
+    private ShutdownSignals? _signals;
     private Engine.Diagnostics.Log? _log;
     private bool _paceFrames = true;
 
@@ -183,6 +184,11 @@ public sealed class DesktopApp : IDisposable
         {
             PaceFrames = _paceFrames,
         };
+        _signals = ShutdownSignals.Register(() =>
+        {
+            _host.Store.Flush(ShutdownSignals.SaveLimit);
+            _window.SavePlace();
+        });
         _host.Scenes.Load(_content.FirstScene);
         held?.Start();
         return true;
@@ -231,6 +237,7 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        _signals?.Dispose();
         // A window closed at once must not leave the warm-up running past the app.
         _warmUp?.Wait();
         _input?.Dispose();

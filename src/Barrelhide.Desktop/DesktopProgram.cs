@@ -54,6 +54,12 @@ public static class DesktopProgram
             return ExitCodes.NoContent;
         }
 
+        using Engine.Files.FolderLock? claim = DataFolderLock.Claim(options, error);
+        if (claim is null)
+        {
+            return ExitCodes.UsageError;
+        }
+
         using var app = new DesktopApp(options, content, error);
         return app.Run();
     }

@@ -7,10 +7,11 @@ public static class ProgressFiles
 {
     public static IReadOnlyList<string> Names { get; } = new[] { GameHost.StoreFileName, GameHost.StoreFileName + ".tmp" };
 
-    /// <summary>Deletes them; a file that is not there is fine, one that cannot be deleted is reported.</summary>
+    /// <summary>Deletes them, and the temporary files of writes a killed run left; a file that is not there is fine, one that cannot be deleted is reported.</summary>
     public static bool Delete(string dataDirectory, TextWriter error)
     {
         bool ok = true;
+        Engine.Files.AtomicFile.RemoveTempFiles(Path.Combine(dataDirectory, GameHost.StoreFileName));
         foreach (string name in Names)
         {
             string path = Path.Combine(dataDirectory, name);

@@ -26,6 +26,8 @@ for (int i = 0; i < PaddingKeys; i++)
 
 int step = store.GetInt("step");
 store.SetInt("step", ++step);
+// The store writes behind: the announced step is on disk before the test may kill the writer.
+store.Flush();
 Console.Out.WriteLine("writing");
 Console.Out.Flush();
 while (true)

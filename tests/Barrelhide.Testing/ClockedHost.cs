@@ -29,6 +29,7 @@ public class ClockedHost : IDisposable
             SystemLanguage = systemLanguage,
             Platform = platform,
             FailOnComponentFault = failOnComponentFault,
+            SettleBackgroundWork = true,
         });
     }
 

@@ -9,6 +9,9 @@ internal static class CheckCommand
 {
     public const string Name = LevelCheckCommand.Name;
 
+    /// <summary>The longest --timeout: a day is past any bot run, and well inside what a timer can hold.</summary>
+    public const double MaximumTimeoutSeconds = 24 * 60 * 60;
+
     public static Command Create(TextWriter output, TextWriter error, bool interactive)
     {
         var paths = new Argument<string[]>("PATH")
@@ -24,13 +27,19 @@ internal static class CheckCommand
             CustomParser = result =>
             {
                 string value = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) && seconds > 0 && double.IsFinite(seconds))
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || double.IsNaN(seconds))
                 {
-                    return seconds;
+                    result.AddError($"--timeout: '{value}' is not a positive number of seconds.");
+                    return null;
                 }
 
-                result.AddError($"--timeout: '{value}' is not a positive number of seconds.");
-                return null;
+                if (seconds <= 0 || seconds > MaximumTimeoutSeconds)
+                {
+                    result.AddError(string.Create(CultureInfo.InvariantCulture, $"--timeout: '{value}' is out of range; it needs a number of seconds above 0 and at most {MaximumTimeoutSeconds} (a day)."));
+                    return null;
+                }
+
+                return seconds;
             },
         };
         var command = new Command(Name, "Check level files: parse, geometry, then the bot plays each through the game headless. Exit 0 when all pass, 1 when any fails.")

@@ -68,7 +68,7 @@ public static class DesktopCommandLine
             lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level,
         };
 
-        ParseResult result = root.Parse(args);
+        ParseResult result = root.Parse(args, ParserSettings);
         if (result.Action is HelpAction)
         {
             return RunBuiltIn(result, exitCodeOverride: 0);
@@ -115,6 +115,12 @@ public static class DesktopCommandLine
             },
         };
     }
+
+    /// <summary>
+    /// How every command line of the program is parsed. Response files ("@FILE") are off: the program documents
+    /// none, and the parser's own reading of one is not bounded (a FIFO would hang it, a device exhaust memory).
+    /// </summary>
+    public static ParserConfiguration ParserSettings => new() { ResponseFileTokenReplacer = null };
 
     private static string WindowSideRange => $"a whole number of pixels from {MinimumWindowSide} to {MaximumWindowSide}";
 

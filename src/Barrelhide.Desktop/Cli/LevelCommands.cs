@@ -15,7 +15,7 @@ public static class LevelCommands
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string defaultDataDirectory, bool interactive)
     {
         RootCommand root = Root(output, error, interactive, defaultDataDirectory);
-        ParseResult result = root.Parse(args);
+        ParseResult result = root.Parse(args, DesktopCommandLine.ParserSettings);
         if (result.Errors.Count > 0)
         {
             foreach (var parseError in result.Errors)

@@ -1,16 +1,24 @@
 using System.Text.Json;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Engine.Files;
 
 namespace Barrelhide.Desktop.Windowing;
 
 /// <summary>
 /// window.json in the data folder: the window's placement, kept apart from the progress store. A missing file
-/// is the first start; a damaged one is reported in one line and ignored (the next save replaces it). A write
-/// goes to a temporary file, flushed, then renamed over the old one, so a crash never leaves half a file.
+/// is the first start; a damaged one (or a folder, FIFO or device in its place, or one over
+/// <see cref="MaxFileBytes"/>) is reported in one line and ignored (the next save replaces it). It is read through
+/// <see cref="BoundedFile"/> and written whole through <see cref="AtomicFile"/>, so a crash never leaves half a
+/// file and a failed write leaves no temporary file behind.
 /// </summary>
 public sealed class WindowPlacementFile
 {
     public const string FileName = "window.json";
+
+    /// <summary>A placement takes under a hundred bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    public static readonly FileKind FileKind = new("the window's place", MaxFileBytes, IsJson: true);
 
     private readonly TextWriter _error;
 
@@ -25,22 +33,19 @@ public sealed class WindowPlacementFile
     /// <summary>The stored placement, or null when there is none that can be used.</summary>
     public WindowPlacement? Load()
     {
-        string json;
-        try
+        FileReadResult read = BoundedFile.Read(FilePath, FileKind);
+        if (read.Failure == FileReadFailure.Missing)
         {
-            if (!File.Exists(FilePath))
-            {
-                return null;
-            }
-
-            json = File.ReadAllText(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report($"could not be read ({e.Message})");
             return null;
         }
 
+        if (!read.Succeeded)
+        {
+            Report($"could not be read ({read.Reason})");
+            return null;
+        }
+
+        string json = read.Text!;
         WindowPlacement? placement;
         try
         {
@@ -64,17 +69,9 @@ public sealed class WindowPlacementFile
     /// <summary>Writes <paramref name="placement"/>; a failure is reported in one line and otherwise ignored.</summary>
     public void Save(WindowPlacement placement)
     {
-        string temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, placement, WindowPlacementJson.Default.WindowPlacement);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(placement, WindowPlacementJson.Default.WindowPlacement));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

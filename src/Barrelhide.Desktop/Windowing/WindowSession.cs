@@ -97,6 +97,9 @@ public sealed class WindowSession : IGameWindow, IDisposable
 
     public void Observe() => _memory?.Observe();
 
+    /// <summary>Writes the window's last observed place now (a signal to stop ends the process before the window closes); any thread.</summary>
+    public void SavePlace() => _memory?.Save();
+
     /// <summary>Writes the placement and closes the window.</summary>
     public void Dispose()
     {

@@ -11,7 +11,8 @@ namespace Barrelhide.Engine.Hosting;
 
 /// <summary>
 /// Runs frames of the game. One host is one "process" of the game: its statics, scenes, store and log.
-/// Each <see cref="RunFrame"/> takes the real time elapsed from the clock and runs, in this order:
+/// Each <see cref="RunFrame"/> takes the real time elapsed from the clock and runs, in this order (a host made with
+/// <see cref="HostOptions.SettleBackgroundWork"/> first waits for the <see cref="Background"/> work begun before):
 /// <list type="number">
 /// <item>pending scene loads (a switch, or one step of a background load), then the host systems' frame start (input);</item>
 /// <item>physics steps while the scaled-time accumulator holds a fixed step (capped per frame): each runs
@@ -30,17 +31,22 @@ public sealed partial class GameHost : IDisposable
 {
     public const string StoreFileName = "progress.json";
 
+    // Past this a test host plays on rather than hang on work that never ends; the work's owner still sees it unfinished.
+    private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(30);
+
     [ThreadStatic]
     private static GameHost? _current;
 
     private readonly IClock _clock;
     private double _lastClockTime;
     private float _physicsAccumulator;
+    private readonly bool _settleBackgroundWork;
 
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
         _clock = options.Clock ?? new ManualClock();
+        _settleBackgroundWork = options.SettleBackgroundWork;
         _lastClockTime = _clock.Now;
         DataDirectory = options.DataDirectory;
         Log = options.Log ?? new Log();
@@ -96,6 +102,9 @@ public sealed partial class GameHost : IDisposable
 
     public KeyValueStore Store { get; }
 
+    /// <summary>Work handed off the frame; see <see cref="BackgroundWork"/>.</summary>
+    public BackgroundWork Background { get; } = new();
+
     public Random Random { get; }
 
     public ScreenInfo Screen { get; } = new();
@@ -112,6 +121,11 @@ public sealed partial class GameHost : IDisposable
     public void RunFrame()
     {
         _current = this;
+        if (_settleBackgroundWork)
+        {
+            Background.WaitIdle(SettleLimit);
+        }
+
         double now = _clock.Now;
         float realDelta = (float)Math.Clamp(now - _lastClockTime, 0.0, Time.MaximumDeltaTime);
         _lastClockTime = now;
@@ -138,6 +152,8 @@ public sealed partial class GameHost : IDisposable
 
     public void Dispose()
     {
+        // The process may end right after: what the store took is on disk before the host is gone.
+        Store.Flush();
         DisposePhysics();
         Systems.Dispose();
         if (_current == this)

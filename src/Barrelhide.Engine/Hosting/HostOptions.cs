@@ -31,4 +31,10 @@ public sealed class HostOptions
     /// A test that provokes a fault on purpose sets it false too.
     /// </summary>
     public bool FailOnComponentFault { get; init; } = true;
+
+    /// <summary>
+    /// Whether each frame first waits for the <see cref="BackgroundWork"/> begun before it. For tests and tools on a
+    /// manual clock, whose frames take no real time; a program run for a player leaves it false, so no frame waits.
+    /// </summary>
+    public bool SettleBackgroundWork { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Barrelhide.Engine.Files;
 using Barrelhide.Engine.Hosting;
 
 namespace Barrelhide.Engine.Resources;
@@ -13,6 +14,9 @@ public sealed class ResourceCatalog
     private static readonly HostStatic<ResourceCatalog> PerHost = new(static () => new ResourceCatalog());
 
     private static readonly string[] Suffixes = { string.Empty, ".xml", ".txt" };
+
+    /// <summary>A packaged text (the localization table takes a few dozen KiB).</summary>
+    public static readonly FileKind TextKind = new("a packaged text", 4 * 1024 * 1024, IsJson: false);
 
     private readonly List<Assembly> _assemblies = new();
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -47,8 +51,8 @@ public sealed class ResourceCatalog
 
     /// <summary>
     /// The text of the resource <paramref name="name"/>, also tried with ".xml" and ".txt" appended; null when
-    /// there is none (the caller decides how to report it). Embedded resources are read as UTF-8 unless they
-    /// start with another byte-order mark.
+    /// there is none (the caller decides how to report it). Embedded resources are read as UTF-8 under the limits
+    /// of <see cref="TextKind"/>; one that is not text is logged on the current host's log and reads as none.
     /// </summary>
     public string? LoadText(string? name)
     {
@@ -72,8 +76,13 @@ public sealed class ResourceCatalog
                 using Stream? stream = assembly.GetManifestResourceStream(name + suffix);
                 if (stream is not null)
                 {
-                    using var reader = new StreamReader(stream, detectEncodingFromByteOrderMarks: true);
-                    return reader.ReadToEnd();
+                    FileReadResult read = BoundedFile.Read(stream, name + suffix, TextKind);
+                    if (!read.Succeeded && GameHost.HasCurrent)
+                    {
+                        GameHost.Current.Log.Error($"The packaged text {read}.");
+                    }
+
+                    return read.Text;
                 }
             }
         }

@@ -2,32 +2,48 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Barrelhide.Engine.Diagnostics;
+using Barrelhide.Engine.Files;
 
 namespace Barrelhide.Engine.Storage;
 
 /// <summary>
-/// Persistent integers and floats by key, read with a default for a missing key. Kept in memory and written
-/// through to one JSON file on every change. A write goes to a temporary file that is flushed to disk and
-/// then renamed over the old one (and the folder synced), so the file always holds either the old or the new
-/// state. Nothing that was saved is thrown away unasked:
+/// Persistent integers and floats by key, read with a default for a missing key. Kept in memory; every change
+/// hands the whole state to a writer off the calling thread (<see cref="WriteBehind"/>: the last state wins, one
+/// write in flight), which replaces the file atomically (<see cref="AtomicFile"/>: temporary file, flush, rename,
+/// folder sync), so the file always holds a whole state and a change costs the caller no disk time.
+/// <see cref="Flush"/> waits until the file holds the latest state. The file is read through
+/// <see cref="BoundedFile"/>. Nothing that was saved is thrown away unasked:
 /// <list type="bullet">
 /// <item>a value of the wrong kind in the file is dropped alone, with one warning naming its key;</item>
-/// <item>a file that is not a store document is moved aside to <c>progress.json.damaged-&lt;UTC time&gt;</c>
-/// (the newest <see cref="DamagedCopiesKept"/> kept) before anything writes a new one, with one error saying where;</item>
-/// <item>a file that can be neither read nor moved aside is left alone and the store lives in memory only;</item>
+/// <item>a key written twice is read once (its last value), with one warning for all such keys;</item>
+/// <item>a file that is not a store document (not UTF-8, not JSON, larger than <see cref="MaxFileBytes"/>) is moved
+/// aside to <c>progress.json.damaged-&lt;UTC time&gt;</c> before anything writes a new one, with one error saying
+/// where; of such copies the oldest and the newest <see cref="DamagedCopiesKept"/> − 1 are kept, so a crash loop
+/// cannot prune away the one that held the real progress;</item>
+/// <item>a file that can be neither read nor moved aside (a FIFO or device in its place, no permission) is left alone
+/// and the store lives in memory only; a folder in its place holds nothing, so the store starts empty and its
+/// first save reports that it cannot write;</item>
 /// <item>a folder that cannot be written is logged once and the values live on in memory;</item>
 /// <item>a non-finite float is refused at the write, so no value can make the file unwritable.</item>
 /// </list>
+/// Main thread, except <see cref="Flush"/>, which any thread may call.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const int DamagedCopiesKept = 3;
     public const string DamagedSuffix = ".damaged-";
 
+    /// <summary>The largest progress file read; the store's few keys take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public static readonly FileKind FileKind = new("the saved progress", MaxFileBytes, IsJson: true);
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Log _log;
-    private bool _writeFailureLogged;
+    private readonly WriteBehind? _writer;
+    private int _writeFailureLogged;
+    private volatile bool _detached;
 
     // Set when the file on disk could not be read or moved aside: it must never be overwritten.
     private bool _keepOffDisk;
@@ -40,6 +56,8 @@ public sealed class KeyValueStore
         if (filePath is not null)
         {
             LoadOutcome = Load(filePath);
+            _writer = new WriteBehind(filePath);
+            _writer.Written += NoteWrite;
         }
     }
 
@@ -52,7 +70,17 @@ public sealed class KeyValueStore
     public string? DamagedCopyPath { get; private set; }
 
     /// <summary>True while values cannot reach the file (a write failed, or the file is kept untouched); they are then kept for this session only.</summary>
-    public bool IsDetachedFromDisk { get; private set; }
+    public bool IsDetachedFromDisk
+    {
+        get => _detached;
+        private set => _detached = value;
+    }
+
+    /// <summary>
+    /// Waits until the file holds every change made so far (or the write failed); true when it does. For the moments
+    /// the process may end soon after: a round's end, a pause, the exit, a signal to stop.
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null) => _writer?.Flush(timeout) ?? true;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out int v) ? v : defaultValue;
 
@@ -131,23 +159,22 @@ public sealed class KeyValueStore
 
     private StoreLoadOutcome Load(string path)
     {
-        string text;
-        try
+        FileReadResult read = BoundedFile.Read(path, FileKind);
+        switch (read.Failure)
         {
-            if (!File.Exists(path))
-            {
+            // A folder in the file's place holds no progress; the first save says that it cannot be written.
+            case FileReadFailure.Missing:
+            case FileReadFailure.NotRegular when read.Type == FileType.Folder:
                 return StoreLoadOutcome.NoFile;
-            }
-
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Detach();
-            _log.Error($"Cannot read the saved progress at {path}: {e.Message.TrimEnd('.')}. It is left as it is, and progress is kept for this session only.");
-            return StoreLoadOutcome.Unreadable;
+            case FileReadFailure.NotRegular or FileReadFailure.Unreadable:
+                Detach();
+                _log.Error($"Cannot read the saved progress at {path}: {read.Reason}. It is left as it is, and progress is kept for this session only.");
+                return StoreLoadOutcome.Unreadable;
+            case FileReadFailure.TooLarge or FileReadFailure.NotText:
+                return MoveAside(path, read.Reason);
         }
 
+        string text = read.Text!;
         StoreDocument? document = StoreDocument.Parse(text, out string? error);
         if (document is null)
         {
@@ -167,6 +194,12 @@ public sealed class KeyValueStore
         foreach (string dropped in document.Dropped)
         {
             _log.Warning($"The saved progress at {path} has a bad value: {dropped}. That value starts from its default; the others are kept.");
+        }
+
+        if (document.Repeated.Count > 0)
+        {
+            string keys = string.Join(", ", document.Repeated.Select(k => $"'{k}'"));
+            _log.Warning($"The saved progress at {path} names {keys} more than once. The last value of each is kept, and the next save writes it once.");
         }
 
         return document.Dropped.Count > 0 ? StoreLoadOutcome.ValuesDropped : StoreLoadOutcome.Loaded;
@@ -222,9 +255,11 @@ public sealed class KeyValueStore
         return dash < 0 ? tail + "-000000" : tail[..dash] + "-" + tail[(dash + 1)..].PadLeft(6, '0');
     }
 
-    private void PruneDamagedCopies(string path)
+    // The oldest copy is the one most likely to hold the progress a crash loop went on to damage.
+    private static void PruneDamagedCopies(string path)
     {
-        foreach (string old in DamagedCopies(path).Skip(DamagedCopiesKept))
+        IReadOnlyList<string> copies = DamagedCopies(path);
+        foreach (string old in copies.Skip(DamagedCopiesKept - 1).Take(copies.Count - DamagedCopiesKept))
         {
             TryDelete(old);
         }
@@ -238,40 +273,21 @@ public sealed class KeyValueStore
 
     private void Save()
     {
-        if (FilePath is null || _keepOffDisk)
+        if (_writer is null || _keepOffDisk)
         {
             return;
         }
 
-        string temp = FilePath + ".tmp";
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
+        _writer.Submit(Encoding.UTF8.GetBytes(Serialize()));
+    }
 
-            byte[] bytes = Encoding.UTF8.GetBytes(Serialize());
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, FilePath, overwrite: true);
-            FlushFolder(FilePath);
-            IsDetachedFromDisk = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    // On the writer's thread.
+    private void NoteWrite(Exception? failure)
+    {
+        IsDetachedFromDisk = failure is not null;
+        if (failure is not null && Interlocked.Exchange(ref _writeFailureLogged, 1) == 0)
         {
-            TryDelete(temp);
-            IsDetachedFromDisk = true;
-            if (!_writeFailureLogged)
-            {
-                _writeFailureLogged = true;
-                _log.Error($"Cannot save progress to {FilePath}: {e.Message.TrimEnd('.')}. Progress is kept for this session only.");
-            }
+            _log.Error($"Cannot save progress to {FilePath}: {failure.Message.TrimEnd('.')}. Progress is kept for this session only.");
         }
     }
 
@@ -279,7 +295,6 @@ public sealed class KeyValueStore
     {
         if (Path.GetDirectoryName(Path.GetFullPath(file)) is string folder)
         {
-            // The file's content is on disk already; a folder that cannot be synced only risks the rename itself.
             DirectoryFlush.Flush(folder);
         }
     }

@@ -23,6 +23,9 @@ public sealed class StoreDocument
     /// <summary>One line per dropped entry, naming its key and why.</summary>
     public List<string> Dropped { get; } = new();
 
+    /// <summary>Keys that appear more than once in a section, each named once; the last value is the one kept.</summary>
+    public List<string> Repeated { get; } = new();
+
     /// <summary>Null, with the reason, when <paramref name="json"/> is not a store document at all.</summary>
     public static StoreDocument? Parse(string json, out string? error)
     {
@@ -40,7 +43,7 @@ public sealed class StoreDocument
             var result = new StoreDocument();
             if (Section(root, IntsProperty, result) is JsonElement ints)
             {
-                foreach (JsonProperty p in ints.EnumerateObject())
+                foreach (JsonProperty p in result.Unique(ints))
                 {
                     // TryGetInt32 throws rather than fails on a non-number, so the kind is checked first.
                     if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
@@ -56,7 +59,7 @@ public sealed class StoreDocument
 
             if (Section(root, FloatsProperty, result) is JsonElement floats)
             {
-                foreach (JsonProperty p in floats.EnumerateObject())
+                foreach (JsonProperty p in result.Unique(floats))
                 {
                     if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v))
                     {
@@ -75,6 +78,27 @@ public sealed class StoreDocument
         {
             error = e.Message;
             return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A name escaped as half a surrogate pair; a file read through the bounded read never gets here.
+            error = "a key is not text (an escaped lone surrogate)";
+            return null;
+        }
+    }
+
+    // Every property, noting the names met before: a kept value must not be taken for the one the file meant silently.
+    private IEnumerable<JsonProperty> Unique(JsonElement section)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty p in section.EnumerateObject())
+        {
+            if (!seen.Add(p.Name) && !Repeated.Contains(p.Name))
+            {
+                Repeated.Add(p.Name);
+            }
+
+            yield return p;
         }
     }
 

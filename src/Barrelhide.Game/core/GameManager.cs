@@ -152,6 +152,9 @@ public sealed partial class GameManager : Component
     {
         // Game time: the popup comes later in real time while slow motion runs.
         yield return new WaitForSeconds(1f);
+        // The round's end is on disk before its popup offers to go on; the write began at the round's end a second
+        // ago, so this waits only on a disk slower than that.
+        Host.Store.Flush();
         GuiManager? gui = GuiManager.Instance;
         gui?.HideScreen<GameplayScreen>();
         if (win)

@@ -4,7 +4,7 @@ namespace Barrelhide.Game.UI;
 
 /// <summary>
 /// Stops game time while active: scale exactly 0 on activation, exactly 1 on deactivation and destruction,
-/// whatever the scale was before. Continue fades it out; restart and exit both reload the level unchanged.
+/// whatever the scale was before; its activation waits for the store's write in flight, if any. Continue fades it out; restart and exit both reload the level unchanged.
 /// </summary>
 public sealed class PausePopup : GuiScreen
 {
@@ -12,7 +12,12 @@ public sealed class PausePopup : GuiScreen
     internal Button _restartButton = null!;
     internal Button _exitButton = null!;
 
-    protected override void OnActivate() => Host.Time.TimeScale = 0f;
+    protected override void OnActivate()
+    {
+        Host.Time.TimeScale = 0f;
+        // A paused game is often left for good: what it took is on disk before the player walks away.
+        Host.Store.Flush();
+    }
 
     protected override void OnDeactivate() => Host.Time.TimeScale = 1f;
 

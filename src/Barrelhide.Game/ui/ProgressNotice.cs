@@ -4,8 +4,8 @@ using Barrelhide.Engine.Storage;
 namespace Barrelhide.Game.UI;
 
 /// <summary>
-/// A short line when the saved progress could not be read (it was damaged and moved aside, or a value of it was
-/// dropped) or cannot be saved (the data folder is not writable); hidden otherwise. On the main menu it stays
+/// A short line when the saved progress could not be read (it was damaged and moved aside), when one value of it
+/// was dropped (the rest kept), or when it cannot be saved (the data folder is not writable); hidden otherwise. On the main menu it stays
 /// while the menu shows. A brand-new start (which a lost save is) skips the menu, so the gameplay screen carries
 /// one too, shown for <see cref="_showSeconds"/> once per process. It follows the store while shown, since a
 /// folder turns out unwritable only at the first save.
@@ -14,6 +14,7 @@ public sealed class ProgressNotice : Component
 {
     internal const string UnreadableKey = "notice_progress_unreadable";
     internal const string UnsavedKey = "notice_progress_unsaved";
+    internal const string ValueResetKey = "notice_progress_value_reset";
 
     private static readonly HostStatic<bool> _shownInPlay = new(() => false);
 
@@ -29,7 +30,9 @@ public sealed class ProgressNotice : Component
     /// <summary>The text key the notice shows for <paramref name="store"/>, or null for none.</summary>
     public static string? KeyFor(KeyValueStore store) => store.LoadOutcome switch
     {
-        StoreLoadOutcome.MovedAside or StoreLoadOutcome.ValuesDropped or StoreLoadOutcome.Unreadable => UnreadableKey,
+        StoreLoadOutcome.MovedAside or StoreLoadOutcome.Unreadable => UnreadableKey,
+        // The rest of the progress was kept: saying it was all lost would send the player looking for nothing.
+        StoreLoadOutcome.ValuesDropped => ValueResetKey,
         _ => store.IsDetachedFromDisk ? UnsavedKey : null,
     };
 

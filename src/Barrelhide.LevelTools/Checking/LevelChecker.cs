@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrelhide.Engine.Files;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.LevelTools.Bot;
@@ -46,17 +47,13 @@ public static class LevelChecker
     /// <summary>Reads and checks one file; a file that cannot be read fails with the reason.</summary>
     public static LevelCheckResult CheckFile(string path, LevelCheckSettings? settings = null)
     {
-        string json;
-        try
+        FileReadResult read = BoundedFile.Read(path, LevelLimits.File);
+        if (!read.Succeeded)
         {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return new LevelCheckResult(path, null, null, 0, 0, 0, null, [$"the file cannot be read: {error.Message}"]);
+            return new LevelCheckResult(path, null, null, 0, 0, 0, null, [$"the file cannot be read: {read.Reason}"]);
         }
 
-        return Check(path, json, settings);
+        return Check(path, read.Text!, settings);
     }
 
     public static LevelCheckResult Check(string fileName, string json, LevelCheckSettings? settings = null)
@@ -83,20 +80,27 @@ public static class LevelChecker
         return new LevelCheckResult(fileName, level.Name, winSeconds, level.Guards.Count, found.CoinsReachable, level.Coins.Count, closest, issues);
     }
 
-    /// <summary>The level files named by <paramref name="paths"/>: files as given, folders searched for *.json in name order.</summary>
+    /// <summary>
+    /// The level files named by <paramref name="paths"/>: files as given, folders searched for *.json in name order.
+    /// Each file is listed once, however many paths or links reach it, and a folder's link to itself is not followed round.
+    /// </summary>
     public static (IReadOnlyList<string> Files, IReadOnlyList<string> Missing) ExpandPaths(IEnumerable<string> paths)
     {
         var files = new List<string>();
         var missing = new List<string>();
+        var seen = new HashSet<object>();
         foreach (string path in paths)
         {
             if (Directory.Exists(path))
             {
-                files.AddRange(Directory.EnumerateFiles(path, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+                files.AddRange(FolderWalk.Files(path, "*.json", seen));
             }
             else if (File.Exists(path))
             {
-                files.Add(path);
+                if (FolderWalk.FirstTime(path, seen))
+                {
+                    files.Add(path);
+                }
             }
             else
             {

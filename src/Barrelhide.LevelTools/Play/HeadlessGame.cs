@@ -21,7 +21,7 @@ public sealed class HeadlessGame : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         Clock = new ManualClock();
-        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = dataDirectory, RandomSeed = randomSeed });
+        Host = new GameHost(new HostOptions { Clock = Clock, DataDirectory = dataDirectory, RandomSeed = randomSeed, SettleBackgroundWork = true });
         Host.MakeCurrent();
         GameBootstrap.Register(Host, options);
         Host.Scenes.Load(GameBootstrap.FirstScene);

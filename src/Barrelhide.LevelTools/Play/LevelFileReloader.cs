@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Hosting;
 using System.Numerics;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
@@ -10,6 +11,8 @@ namespace Barrelhide.LevelTools.Play;
 /// Lives across scene loads while a designer's file plays: when the file changes and then stays still for
 /// <see cref="Settle"/> seconds, it reloads it; a good save loads the "Game" scene anew through the loading screen,
 /// straight into a round, a bad one leaves the level playing and shows the error on screen until a good save.
+/// Looking at the file and reading it run off the frame (<see cref="GameHost.Background"/>): a slow disk or a
+/// large file costs the game no frame; the outcome is taken up in the first frame after it is known.
 /// </summary>
 public sealed class LevelFileReloader : Component
 {
@@ -23,6 +26,8 @@ public sealed class LevelFileReloader : Component
     internal Label _errorLabel = null!;
     private double _nextPoll;
     private double? _changedAt;
+    private Task<bool>? _looking;
+    private Task<bool>? _reading;
 
     /// <summary>The text shown on screen: the error of the last save, or empty while the file is good.</summary>
     public string ShownError => _errorLabel.SceneObject.ActiveSelf ? _errorLabel.Text : string.Empty;
@@ -60,37 +65,55 @@ public sealed class LevelFileReloader : Component
     protected override void OnUpdate()
     {
         double now = Host.Time.RealTime;
-        if (now < _nextPoll)
+        if (_reading is not null)
         {
+            if (_reading.IsCompleted)
+            {
+                TakeReload(_reading.Result);
+                _reading = null;
+            }
+
             return;
         }
 
-        _nextPoll = now + PollInterval;
-        if (_source.HasChanged())
+        if (_looking is { IsCompleted: true } look)
         {
-            // Each further change restarts the wait: the editor may still be writing.
-            _changedAt = now;
-            return;
+            _looking = null;
+            if (look.Result)
+            {
+                // Each further change restarts the wait: the editor may still be writing.
+                _changedAt = now;
+            }
+            else if (_changedAt is double since && now - since >= Settle)
+            {
+                _changedAt = null;
+                _reading = Host.Background.Run(_source.Reload);
+                return;
+            }
         }
 
-        if (_changedAt is double since && now - since >= Settle)
+        if (_looking is null && now >= _nextPoll)
         {
-            _changedAt = null;
-            bool good = _source.Reload();
-            ShowError(_source.Error);
-            if (good)
-            {
-                Reloads++;
-                Log.Info($"Reloading {_source.FilePath}.");
-                Analytics.Events.Append(CustomLevelMark.Reload(_source.FilePath));
-                // Straight back into a round, as on a first start: the designer saved to play, not to see the menu.
-                Host.Store.SetInt(GameKeys.FIRST_LOAD, 1);
-                Loading.LoadScene(GameScene.Name);
-            }
-            else
-            {
-                Log.Warning($"The saved level does not pass, the last good one plays on: {_source.Error}");
-            }
+            _nextPoll = now + PollInterval;
+            _looking = Host.Background.Run(_source.HasChanged);
+        }
+    }
+
+    private void TakeReload(bool good)
+    {
+        ShowError(_source.Error);
+        if (good)
+        {
+            Reloads++;
+            Log.Info($"Reloading {_source.FilePath}.");
+            Analytics.Events.Append(CustomLevelMark.Reload(_source.FilePath));
+            // Straight back into a round, as on a first start: the designer saved to play, not to see the menu.
+            Host.Store.SetInt(GameKeys.FIRST_LOAD, 1);
+            Loading.LoadScene(GameScene.Name);
+        }
+        else
+        {
+            Log.Warning($"The saved level does not pass, the last good one plays on: {_source.Error}");
         }
     }
 

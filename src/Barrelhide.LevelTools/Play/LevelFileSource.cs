@@ -1,3 +1,4 @@
+using Barrelhide.Engine.Files;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.LevelTools.Checking;
 
@@ -7,7 +8,9 @@ namespace Barrelhide.LevelTools.Play;
 /// A designer's level file and the last version of it that passed the checks. A save that fails keeps the last
 /// good level and holds the error until a good save replaces it. Notices changes both from a file watcher and by
 /// polling the file's time and size, because watchers miss the rename with which many editors save.
-/// Main thread, except the watcher's callback, which only raises a flag.
+/// <see cref="HasChanged"/> and <see cref="Reload"/> may run on a worker, one at a time (the reloader runs them
+/// off the frame); <see cref="Current"/> and <see cref="Error"/> are swapped whole, so the frame reads one version
+/// or the other. The watcher's callback only raises a flag.
 /// </summary>
 public sealed class LevelFileSource : IDisposable
 {
@@ -15,6 +18,8 @@ public sealed class LevelFileSource : IDisposable
     private volatile bool _signalled;
     private (DateTime Time, long Length) _stamp;
     private string? _seenText;
+    private LevelData _current = null!;
+    private string? _error;
 
     private LevelFileSource(string path, LevelData level)
     {
@@ -49,10 +54,18 @@ public sealed class LevelFileSource : IDisposable
     public string FilePath { get; }
 
     /// <summary>The last version that passed; renamed as the game's first level so the game plays it as level 1.</summary>
-    public LevelData Current { get; private set; }
+    public LevelData Current
+    {
+        get => Volatile.Read(ref _current);
+        private set => Volatile.Write(ref _current, value);
+    }
 
     /// <summary>What is wrong with the file as last saved (file, line, column, reason), or null while it is good.</summary>
-    public string? Error { get; private set; }
+    public string? Error
+    {
+        get => Volatile.Read(ref _error);
+        private set => Volatile.Write(ref _error, value);
+    }
 
     /// <summary>The levels for the "Game" scene: only the current one, as its first.</summary>
     public LevelCatalogResult Catalog => new([Current], []);
@@ -61,9 +74,12 @@ public sealed class LevelFileSource : IDisposable
     public static LevelFileSource? Open(string path, out string? error)
     {
         string full = Path.GetFullPath(path);
-        if (!File.Exists(full))
+        FileReadResult read = BoundedFile.Read(full, LevelLimits.File);
+        if (!read.Succeeded)
         {
-            error = $"the level file '{path}' does not exist.";
+            error = read.Failure == FileReadFailure.Missing
+                ? $"the level file '{path}' does not exist."
+                : $"the level file '{path}' cannot be read: {read.Reason}.";
             return null;
         }
 
@@ -133,17 +149,14 @@ public sealed class LevelFileSource : IDisposable
     private static bool TryRead(string path, out LevelData? level, out string? error)
     {
         level = null;
-        string json;
-        try
+        FileReadResult read = BoundedFile.Read(path, LevelLimits.File);
+        if (!read.Succeeded)
         {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{path}: the file cannot be read: {e.Message}";
+            error = $"{path}: the file cannot be read: {read.Reason}";
             return false;
         }
 
+        string json = read.Text!;
         LevelStaticCheck check = LevelChecker.CheckStatic(path, json);
         if (!check.Passed)
         {
@@ -156,17 +169,7 @@ public sealed class LevelFileSource : IDisposable
         return true;
     }
 
-    private string? ReadOrNull()
-    {
-        try
-        {
-            return File.ReadAllText(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    private string? ReadOrNull() => BoundedFile.Read(FilePath, LevelLimits.File).Text;
 
     private (DateTime, long) Stamp()
     {

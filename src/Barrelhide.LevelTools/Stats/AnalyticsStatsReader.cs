@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using Barrelhide.Engine.Files;
 using Barrelhide.Game.Core;
 using Barrelhide.LevelTools.Play;
 
@@ -20,28 +22,65 @@ public static class AnalyticsStatsReader
 
     private const string LevelPrefix = "Level_";
 
+    // Stands for a line that is not UTF-8: not JSON, so it is counted as invalid.
+    private const string NotText = "\uFFFD";
+
     private static readonly JsonDocumentOptions s_options = new() { MaxDepth = 32 };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
     /// Reads the rotated file (if present) then the live one from <paramref name="dataDirectory"/>, then the same two
     /// of its custom-level store, where <c>--level</c> rounds are logged.
     /// </summary>
+    /// <exception cref="IOException">A file is there but cannot be read (not a regular file, too large, refused); the message names it and why.</exception>
     public static AnalyticsStats ReadFolder(string dataDirectory)
     {
-        IEnumerable<string> lines = [];
+        var lines = new List<string>();
         foreach (string folder in new[] { dataDirectory, CustomLevelSession.StoreDirectoryFor(dataDirectory) })
         {
             foreach (string name in new[] { RotatedFileName, AnalyticsEventLog.FileName })
             {
                 string path = Path.Combine(folder, name);
-                if (File.Exists(path))
+                FileReadResult read = BoundedFile.ReadBytes(path, AnalyticsEventLog.FileKind, out byte[]? bytes);
+                if (read.Failure == FileReadFailure.Missing)
                 {
-                    lines = lines.Concat(File.ReadLines(path));
+                    continue;
                 }
+
+                if (!read.Succeeded)
+                {
+                    throw new IOException(read.ToString());
+                }
+
+                lines.AddRange(Lines(bytes!));
             }
         }
 
         return Read(lines);
+    }
+
+    // Each line decoded alone: a line cut inside a character by a crash is one invalid line, not a lost file.
+    private static IEnumerable<string> Lines(byte[] bytes)
+    {
+        int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? 3 : 0;
+        while (start < bytes.Length)
+        {
+            int end = Array.IndexOf(bytes, (byte)'\n', start);
+            int stop = end < 0 ? bytes.Length : end;
+            string line;
+            try
+            {
+                line = StrictUtf8.GetString(bytes, start, stop - start).TrimEnd('\r');
+            }
+            catch (DecoderFallbackException)
+            {
+                line = NotText;
+            }
+
+            yield return line;
+            start = stop + 1;
+        }
     }
 
     public static AnalyticsStats Read(IEnumerable<string> lines)
@@ -107,6 +146,11 @@ public static class AnalyticsStatsReader
         shown = 0;
         file = string.Empty;
         status = string.Empty;
+        if (JsonText.FindLoneSurrogateEscape(line) >= 0)
+        {
+            return LineKind.Invalid;
+        }
+
         JsonDocument document;
         try
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Barrelhide.Desktop;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Cli;
 
@@ -136,6 +137,72 @@ public sealed class CheckCommandTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains(named, error);
+    }
+
+    [Theory]
+    [InlineData("4294968")]
+    [InlineData("1e300")]
+    [InlineData("1e999")]
+    [InlineData("0")]
+    [InlineData("-5")]
+    [InlineData("86400.5")]
+    public void A_timeout_out_of_range_is_refused_in_one_line(string seconds)
+    {
+        (int code, _, string error) = Run("check", "--timeout", seconds, ".");
+
+        Assert.Equal(2, code);
+        string[] lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal($"barrelhide: --timeout: '{seconds}' is out of range; it needs a number of seconds above 0 and at most 86400 (a day).", lines[0]);
+        Assert.Equal(2, lines.Length);
+    }
+
+    [Fact]
+    public void Each_file_is_checked_once_however_many_paths_and_links_reach_it()
+    {
+        Write("room.json", GoodRoom);
+        // A link to the folder itself: a walk that follows it goes round forty times before the system stops it.
+        Directory.CreateSymbolicLink(Path.Combine(_folder, "again"), _folder);
+        File.CreateSymbolicLink(Path.Combine(_folder, "alias.json"), Path.Combine(_folder, "room.json"));
+
+        (int code, string output, string error) = Run("check", _folder, Path.Combine(_folder, "room.json"), Path.Combine(_folder, "again", "room.json"));
+
+        Assert.True(code == 0, output + error);
+        Assert.Contains("1 level(s) checked, all pass.", output);
+    }
+
+    [Fact]
+    public void A_fifo_or_device_among_the_level_files_fails_alone_with_its_reason_and_never_hangs_the_check()
+    {
+        Write("a-room.json", GoodRoom);
+        OddFiles.Fifo(Path.Combine(_folder, "b-pipe.json"));
+
+        OddFiles.EndlessDevice(Path.Combine(_folder, "c-zero.json"));
+        Write("d-surrogate.json", "{\"name\": \"\\ud800\"}");
+
+        Task<(int Code, string Output, string Error)> run = Task.Run(() => Run("check", _folder));
+        Assert.True(run.Wait(TimeSpan.FromMinutes(2)), "the check hung");
+        (int code, string output, _) = run.Result;
+
+        Assert.Equal(1, code);
+        string[] lines = output.Split('\n');
+        Assert.Contains(lines, line => line.Contains("a-room.json") && line.Contains("pass"));
+        Assert.Contains(lines, line => line.Contains("b-pipe.json") && line.Contains("named pipe (FIFO), not a regular file"));
+        Assert.Contains(lines, line => line.Contains("c-zero.json") && line.Contains("character device, not a regular file"));
+        Assert.Contains(lines, line => line.Contains("d-surrogate.json") && line.Contains("line 1, column 11") && line.Contains("surrogate"));
+        Assert.Contains("4 level(s) checked, 3 fail.", output);
+    }
+
+    [Theory]
+    [InlineData("@/dev/zero")]
+    [InlineData("check", "@/dev/zero")]
+    [InlineData("stats", "@/dev/zero")]
+    public void A_response_file_is_an_unknown_argument_never_read(params string[] args)
+    {
+        (int code, _, string error) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains("'@/dev/zero'", error);
+        Assert.DoesNotContain("Exception", error);
     }
 
     [Fact]

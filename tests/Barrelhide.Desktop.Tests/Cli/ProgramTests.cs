@@ -54,6 +54,26 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_in_one_line_and_exits_2_before_any_window()
+    {
+        // A display is there, so the refusal is the folder's and not the missing display's.
+        Window.WindowFixture.RequireDisplay();
+        using var data = new TempFolder("barrelhide-in-use-");
+        using Engine.Files.FolderLock? running = Engine.Files.FolderLock.TryAcquire(data.Path, out _, out string? problem);
+        Assert.True(running is not null, problem);
+        File.WriteAllText(Path.Combine(data.Path, Engine.Hosting.GameHost.StoreFileName), "{\"ints\": {\"current_level\": 3}}");
+        var error = new StringWriter();
+
+        int code = DesktopProgram.Run(["--data-dir", data.Path, "--reset"], new GameContent(), TextWriter.Null, error, Environment.GetEnvironmentVariable, "/tmp/unused");
+
+        Assert.Equal(ExitCodes.UsageError, code);
+        string line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"the data folder '{data.Path}' is in use by another running game (process {Environment.ProcessId})", line);
+        // The refused run touched nothing, not even with --reset.
+        Assert.True(File.Exists(Path.Combine(data.Path, Engine.Hosting.GameHost.StoreFileName)));
+    }
+
+    [Fact]
     public void Reset_deletes_the_progress_files_and_nothing_else()
     {
         using var data = new TempFolder("barrelhide-reset-");
@@ -63,12 +83,17 @@ public sealed class ProgramTests
             File.WriteAllText(Path.Combine(folder, name), "{}");
         }
 
+        // What a writer killed mid-write leaves.
+        string stray = Path.Combine(folder, Engine.Hosting.GameHost.StoreFileName + ".4242-7.tmp");
+        File.WriteAllText(stray, "{");
+
         string other = Path.Combine(folder, "keep.txt");
         File.WriteAllText(other, "mine");
 
         Assert.True(ProgressFiles.Delete(folder, TextWriter.Null));
 
         Assert.All(ProgressFiles.Names, name => Assert.False(File.Exists(Path.Combine(folder, name))));
+        Assert.False(File.Exists(stray));
         Assert.True(File.Exists(other));
         // Nothing to delete is not a failure.
         Assert.True(ProgressFiles.Delete(folder, TextWriter.Null));

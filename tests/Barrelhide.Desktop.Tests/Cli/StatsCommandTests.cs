@@ -1,5 +1,6 @@
 using Barrelhide.Game.Core;
 using Barrelhide.LevelTools.Stats;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Cli;
 
@@ -106,6 +107,52 @@ public sealed class StatsCommandTests : IDisposable
         Assert.Contains(output.Split('\n'), row => Cells(row).SequenceEqual(["1", "1", "1", "0", "100%", "0"]));
         Assert.DoesNotContain(output.Split('\n'), row => Cells(row).FirstOrDefault() == "2");
         Assert.Equal("barrelhide stats: left out 3 round end(s) that no start of their round came before.", error.TrimEnd());
+    }
+
+    [Fact]
+    public void A_line_with_a_lone_surrogate_or_bytes_cut_inside_a_character_is_one_skipped_line()
+    {
+        string path = Path.Combine(_folder, AnalyticsEventLog.FileName);
+        File.WriteAllText(path, Round(1, "start") + "\n" + Round(1, "complete").Replace("\"Level_1\"", "\"Level_1\\ud800\"", StringComparison.Ordinal) + "\n" + Round(1, "complete") + "\n");
+        // A crash cut the last line inside a two-byte character.
+        File.AppendAllText(path, "{\"service\":\"caf");
+        File.AppendAllBytes(path, [0xC3]);
+
+        (int code, string output, string error) = CheckCommandTests.Run("stats", "--data-dir", _folder);
+
+        Assert.Equal(0, code);
+        Assert.Contains("skipped 2 of 4 lines", error);
+        Assert.Contains(output.Split('\n'), row => Cells(row).Take(3).SequenceEqual(["1", "1", "1"]));
+    }
+
+    [Theory]
+    [InlineData("a link to /dev/zero", "a character device, not a regular file")]
+    [InlineData("a FIFO", "a named pipe (FIFO), not a regular file")]
+    [InlineData("a folder", "a folder, not a regular file")]
+    public void An_analytics_file_that_is_not_a_file_is_refused_in_one_line_at_once(string what, string said)
+    {
+        string path = Path.Combine(_folder, AnalyticsEventLog.FileName);
+        switch (what)
+        {
+            case "a link to /dev/zero":
+                OddFiles.EndlessDevice(path);
+                break;
+            case "a FIFO":
+                OddFiles.Fifo(path);
+
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        Task<(int Code, string Output, string Error)> run = Task.Run(() => CheckCommandTests.Run("stats", "--data-dir", _folder));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "stats hung");
+        (int code, _, string error) = run.Result;
+
+        Assert.Equal(1, code);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"{path}: it is {said}", line);
     }
 
     [Theory]

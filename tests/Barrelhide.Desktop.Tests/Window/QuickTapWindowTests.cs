@@ -51,7 +51,9 @@ public sealed class QuickTapWindowTests : IDisposable
     public void On_the_menu_quick_clicks_switch_the_sound_each_time_and_escape_leaves_it_alone_and_a_quick_enter_plays()
     {
         // An earlier session's progress: past the first launch, so the menu shows.
-        new Engine.Storage.KeyValueStore(Path.Combine(_data, GameHost.StoreFileName), new Engine.Diagnostics.Log()).SetInt(GameKeys.FIRST_LOAD, 0);
+        var seeded = new Engine.Storage.KeyValueStore(Path.Combine(_data, GameHost.StoreFileName), new Engine.Diagnostics.Log());
+        seeded.SetInt(GameKeys.FIRST_LOAD, 0);
+        seeded.Flush();
 
         Open();
         RunUntil(() => IsFullyShown<MainMenuScreen>(), 20, "the main menu");

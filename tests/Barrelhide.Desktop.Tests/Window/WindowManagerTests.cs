@@ -141,8 +141,13 @@ public sealed class WindowManagerTests : IDisposable
 
     private (int Width, int Height) ScreenSize => ((int)Host.Screen.Width, (int)Host.Screen.Height);
 
-    private void PastFirstLaunch() =>
-        new Engine.Storage.KeyValueStore(Path.Combine(_data, GameHost.StoreFileName), new Engine.Diagnostics.Log()).SetInt(GameKeys.FIRST_LOAD, 0);
+    private void PastFirstLaunch()
+    {
+        // The store writes behind: the seed is on disk before the game reads it.
+        var seeded = new Engine.Storage.KeyValueStore(Path.Combine(_data, GameHost.StoreFileName), new Engine.Diagnostics.Log());
+        seeded.SetInt(GameKeys.FIRST_LOAD, 0);
+        seeded.Flush();
+    }
 
     private void Open(params string[] args)
     {

@@ -1,5 +1,7 @@
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Desktop.Windowing;
+using Barrelhide.Engine.Files;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Windowing;
 
@@ -43,7 +45,63 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(new WindowPlacement(600, 800, 30, 40, true), read);
         Assert.Equal(Path.Combine(_data, "new-folder", "window.json"), file.FilePath);
         Assert.Empty(error.ToString());
-        Assert.False(File.Exists(file.FilePath + ".tmp"));
+        Assert.Empty(AtomicFile.TempFiles(file.FilePath));
+    }
+
+    /// <summary>What stands in the file's place is refused unread, without waiting: the window opens at its default size.</summary>
+    [Theory]
+    [InlineData("a FIFO", "named pipe")]
+    [InlineData("a link to /dev/zero", "character device")]
+    [InlineData("a folder", "a folder")]
+    [InlineData("a file past the limit", "over the limit")]
+    [InlineData("a lone surrogate", "half of a surrogate pair")]
+    public void An_odd_file_is_refused_unread_with_one_line(string what, string said)
+    {
+        string path = Path.Combine(_data, WindowPlacementFile.FileName);
+        switch (what)
+        {
+            case "a FIFO":
+                OddFiles.Fifo(path);
+
+                break;
+            case "a link to /dev/zero":
+                OddFiles.EndlessDevice(path);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a file past the limit":
+                File.WriteAllText(path, "{\"width\": 600, \"height\": 800" + new string(' ', (int)WindowPlacementFile.MaxFileBytes) + "}");
+                break;
+            default:
+                File.WriteAllText(path, "{\"width\": 600, \"height\": 800, \"x\": 0, \"y\": 0, \"fullscreen\": false, \"note\": \"\\udc00\"}");
+                break;
+        }
+
+        var error = new StringWriter();
+        Task<WindowPlacement?> load = Task.Run(() => new WindowPlacementFile(_data, error).Load());
+
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "reading the window's place blocked");
+        Assert.Null(load.Result);
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(said, line);
+        Assert.EndsWith("the window opens at its default size.", line.TrimEnd());
+    }
+
+    [Fact]
+    public void A_save_that_fails_after_its_temporary_file_was_written_leaves_no_temporary_file()
+    {
+        // The rename over a folder fails once the bytes are written, as a full disk fails a write part way.
+        string path = Path.Combine(_data, WindowPlacementFile.FileName);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "keep"), "x");
+        var error = new StringWriter();
+
+        new WindowPlacementFile(_data, error).Save(new WindowPlacement(600, 800, 30, 40, Fullscreen: false));
+
+        Assert.Contains("could not be saved", error.ToString());
+        Assert.Empty(AtomicFile.TempFiles(path));
+        Assert.Empty(Directory.EnumerateFiles(_data));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = new KeyValueStore(FilePath, log);
         store.SetInt("current_level", 7);
         store.SetFloat("money", 12.5f);
+        store.Flush();
 
         var again = new KeyValueStore(FilePath, log);
 
@@ -32,6 +33,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = new KeyValueStore(FilePath, new Log());
         store.SetInt("step", 0);
+        store.Flush();
         using var stop = new CancellationTokenSource();
         int reads = 0;
         var seen = new List<int>();
@@ -62,6 +64,7 @@ public sealed class KeyValueStoreTests : IDisposable
             store.SetInt("step", step);
         }
 
+        store.Flush();
         stop.Cancel();
         reader.Wait();
 

@@ -100,6 +100,7 @@ public sealed class SavedProgressFaultTests
 
         // The next save writes a whole file without the bad value, and the kept ones survive a new launch.
         StaticData.AddMoney(1f);
+        f.Host.Store.Flush();
         Assert.True(KeyValueStore.TryParse(File.ReadAllText(StoreFile(f)), out var ints, out _, out string? error), $"{what}: {error}");
         Assert.Equal(5, ints[GameKeys.FAKE_CURRENT_LEVEL]);
         f.StartNewProcess();
@@ -144,6 +145,7 @@ public sealed class SavedProgressFaultTests
             StaticData.SetSound();
             f.Host.Store.SetInt(GameKeys.CURRENT_LEVEL, 3);
             f.Run(0.5);
+            f.Host.Store.Flush();
 
             Assert.Equal(2f, StaticData.Money);
             Assert.False(StaticData.SoundsEnabled);
@@ -193,6 +195,7 @@ public sealed class SavedProgressFaultTests
         Assert.DoesNotContain("..", errors[0].Message, StringComparison.Ordinal);
 
         StaticData.AddMoney(1f);
+        f.Host.Store.Flush();
 
         Assert.True(
             KeyValueStore.TryParse(File.ReadAllText(file), out _, out var floats, out string? error),
@@ -211,6 +214,7 @@ public sealed class SavedProgressFaultTests
         f.Host.Store.SetInt(GameKeys.CURRENT_LEVEL, 4);
         f.Host.Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 5);
         StaticData.FirstLoad = false;
+        f.Host.Store.Flush();
         return File.ReadAllBytes(StoreFile(f));
     }
 

@@ -7,6 +7,7 @@ using Barrelhide.Engine.UI;
 using Barrelhide.Game.Cameras;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Game.Tests.EndToEnd;
 
@@ -18,6 +19,7 @@ public sealed class SavedProgressTests : IDisposable
 {
     private const string UnreadableEnglish = "Saved progress could not be read";
     private const string UnsavedEnglish = "Progress cannot be saved";
+    private const string ValueResetEnglish = "A saved value was reset";
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrelhide-e2e-save-" + Guid.NewGuid().ToString("N"));
 
@@ -86,7 +88,26 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(7f, StaticData.Money);
         ProgressNotice notice = NoticeOn<MainMenuScreen>(game);
         Assert.True(notice._badge.ActiveInHierarchy);
-        Assert.Equal(UnreadableEnglish, notice._label.Text);
+        // One value lost is not the whole progress lost.
+        Assert.Equal(ValueResetEnglish, notice._label.Text);
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_the_save_is_left_alone_and_the_game_starts_at_once_for_this_session()
+    {
+        OddFiles.Fifo(StoreFile);
+
+        using var game = new RealGame(_folder);
+        RoundDriver.StartRound(game);
+        RoundDriver.TakeACoin(game);
+
+        LogEntry error = Assert.Single(game.Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("named pipe (FIFO), not a regular file", error.Message, StringComparison.Ordinal);
+        Assert.Equal(1f, StaticData.Money);
+        Assert.True(game.Host.Store.IsDetachedFromDisk);
+        Assert.Equal(UnreadableEnglish, NoticeOn<GameplayScreen>(game)._label.Text);
+        Assert.Empty(KeyValueStore.DamagedCopies(StoreFile));
+        Assert.False(File.GetAttributes(StoreFile).HasFlag(FileAttributes.Directory));
     }
 
     [Fact]
@@ -176,8 +197,9 @@ public sealed class SavedProgressTests : IDisposable
         DistanceIndicator indicator = game.Find<DistanceIndicator>();
         Assert.Equal("1", indicator.currentLevel!.Text);
         Assert.Equal("2", indicator.nextLevel!.Text);
-        // Only what is shown is clamped: the store keeps what the file says.
-        Assert.Equal(-1e30f, StaticData.Money);
+        // The store itself is put right, so the next win and the next coin start from sound numbers.
+        Assert.Equal(0f, StaticData.Money);
+        Assert.Equal(1, StaticData.CurrentFakeLevel);
     }
 
     public void Dispose()
@@ -242,6 +264,7 @@ public sealed class SavedProgressTests : IDisposable
         store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 5);
         store.SetInt(GameKeys.FIRST_LOAD, 0);
         store.SetFloat(GameKeys.COINS, 7.5f);
+        store.Flush();
         byte[] bytes = File.ReadAllBytes(scratch);
         File.Delete(scratch);
         return bytes;

@@ -8,6 +8,7 @@ using Barrelhide.Game.Tests.Levels;
 using Barrelhide.LevelTools.Play;
 using Barrelhide.LevelTools.Stats;
 using Barrelhide.LevelTools.Writing;
+using Barrelhide.Testing;
 
 namespace Barrelhide.Game.Tests.LevelTools;
 
@@ -154,6 +155,54 @@ public sealed class CustomLevelPlayTests : IDisposable
         Assert.True(source.HasChanged());
     }
 
+    /// <summary>What an odd save puts in the level file's place: the game plays on and the banner says what it found.</summary>
+    [Theory]
+    [InlineData("a FIFO", "named pipe (FIFO), not a regular file")]
+    [InlineData("a link to /dev/zero", "character device, not a regular file")]
+    [InlineData("a lone surrogate in the name", "line 1, column 11: the escape \\ud800 is half of a surrogate pair")]
+    public void An_odd_file_swapped_in_during_play_is_refused_off_the_frame_and_the_level_plays_on(string what, string said)
+    {
+        File.WriteAllText(LevelFile, LevelWriter.Write(TestLevels.Room()));
+        using RealGame game = Play();
+        RoundDriver.StartRound(game);
+        Level playing = game.Loader.CurrentLevel!;
+
+        string swap = LevelFile + ".new";
+        switch (what)
+        {
+            case "a FIFO":
+                OddFiles.Fifo(swap);
+
+                break;
+            case "a link to /dev/zero":
+                OddFiles.EndlessDevice(swap);
+                break;
+            default:
+                File.WriteAllText(swap, "{\"name\": \"\\ud800\"}");
+                break;
+        }
+
+        File.Move(swap, LevelFile, overwrite: true);
+        game.Run(1.0);
+
+        LevelFileReloader reloader = game.Find<LevelFileReloader>();
+        Assert.Same(playing, game.Loader.CurrentLevel);
+        Assert.Equal(Barrelhide.Game.Characters.Character.State.Go, game.Player.CurrentCharacterState);
+        Assert.StartsWith(LevelFile + ": the file cannot be read: ", reloader.ShownError);
+        Assert.Contains(said, reloader.ShownError);
+        Assert.Equal(0, reloader.Reloads);
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_level_file_is_named_a_folder()
+    {
+        Directory.CreateDirectory(LevelFile);
+
+        Assert.Null(LevelFileSource.Open(LevelFile, out string? error));
+
+        Assert.Equal($"the level file '{LevelFile}' cannot be read: it is a folder, not a regular file.", error);
+    }
+
     [Fact]
     public void A_missing_or_failing_file_is_refused_at_the_start_with_one_line()
     {
@@ -195,6 +244,7 @@ public sealed class CustomLevelPlayTests : IDisposable
         store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 7);
         store.SetFloat(GameKeys.COINS, 40f);
         store.SetInt(GameKeys.FIRST_LOAD, 0);
+        store.Flush();
         Assert.True(File.Exists(path));
         return path;
     }

@@ -41,6 +41,9 @@ public sealed class LevelParserTests
     [InlineData("\"speed\": 2,", "\"speed\": 2, \"speed\": 3,", "guards[0].speed", "appears twice")]
     [InlineData("\"fov\": 60,", "\"fov\": 400,", "guards[0].fov", "at most 360")]
     [InlineData("\"note\": \"paces across\"", "\"notes\": \"paces across\"", "guards[0].notes", "unknown property")]
+    [InlineData("\"name\": \"Test Room\",", "\"name\": \"Test \\ud800 Room\",", "name", "half of a surrogate pair")]
+    [InlineData("\"note\": \"paces across\"", "\"note\": \"paces \\udfff\"", "guards[0].note", "half of a surrogate pair")]
+    [InlineData("\"note\": \"paces across\"", "\"\\ud800\": \"paces across\"", "guards[0]", "half of a surrogate pair")]
     public void A_bad_value_is_refused_naming_the_file_the_path_and_the_line(string good, string bad, string path, string reason)
     {
         string json = Break(good, bad);

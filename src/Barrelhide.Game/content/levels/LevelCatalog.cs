@@ -1,4 +1,5 @@
 using System.Reflection;
+using Barrelhide.Engine.Files;
 
 namespace Barrelhide.Game.Content.Levels;
 
@@ -27,8 +28,9 @@ public static class LevelCatalog
                      .Order(StringComparer.Ordinal))
         {
             using Stream stream = assembly.GetManifestResourceStream(resource)!;
-            using var reader = new StreamReader(stream);
-            files.Add((resource[ResourcePrefix.Length..], reader.ReadToEnd()));
+            FileReadResult read = BoundedFile.Read(stream, resource, LevelLimits.File);
+            // Packaged with the build, so a level that is not text is the build's fault, caught by its tests.
+            files.Add((resource[ResourcePrefix.Length..], read.Text ?? throw new InvalidDataException($"The packaged level {read}.")));
         }
 
         return files;

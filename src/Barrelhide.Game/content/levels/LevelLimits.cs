@@ -1,3 +1,5 @@
+using Barrelhide.Engine.Files;
+
 namespace Barrelhide.Game.Content.Levels;
 
 /// <summary>
@@ -27,4 +29,7 @@ public static class LevelLimits
 
     /// <summary>The size of the file itself, in characters.</summary>
     public const int FileCharacters = 256 * 1024;
+
+    /// <summary>A level file as read from disk: a UTF-8 character takes at most four bytes, and the parser counts the characters.</summary>
+    public static readonly FileKind File = new("a level file", FileCharacters * 4L, IsJson: true);
 }

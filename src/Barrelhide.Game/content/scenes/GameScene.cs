@@ -30,10 +30,15 @@ public static class GameScene
     {
         LevelCatalogResult catalog = options.LevelSource?.Invoke() ?? options.Levels ?? Catalog();
         ReportErrors(catalog, GameHost.Current.Log);
+        int count = Math.Max(LevelCatalog.RequiredLevelCount, catalog.Levels.Count);
         if (options.SingleLevel)
         {
             GameHost.Current.Store.SetInt(GameKeys.CURRENT_LEVEL, 0);
             GameHost.Current.Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, 1);
+        }
+        else
+        {
+            ProgressRepair.Apply(count);
         }
 
         var managers = new SceneObject("Managers");
@@ -64,7 +69,6 @@ public static class GameScene
         yield return 0.2f;
 
         var levelsRoot = new SceneObject("Levels");
-        int count = Math.Max(LevelCatalog.RequiredLevelCount, catalog.Levels.Count);
         var levels = new Level?[count];
         for (int index = 0; index < count; index++)
         {

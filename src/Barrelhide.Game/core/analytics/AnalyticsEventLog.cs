@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Barrelhide.Engine.Files;
 
 namespace Barrelhide.Game.Core;
 
@@ -19,6 +20,9 @@ public sealed class AnalyticsEventLog
 
     /// <summary>8 MiB: the size the file is kept under.</summary>
     public const long DefaultRotateAtBytes = 8L * 1024 * 1024;
+
+    /// <summary>An events file as a reader takes it: twice the rotation size leaves room for a file of an older build.</summary>
+    public static readonly FileKind FileKind = new("the analytics", DefaultRotateAtBytes * 2, IsJson: true);
 
     private const int MemoryCapacity = 10_000;
 

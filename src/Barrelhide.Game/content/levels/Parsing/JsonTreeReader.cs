@@ -72,7 +72,7 @@ internal sealed class JsonTreeReader
             case JsonTokenType.StartArray:
                 return ReadArray(ref reader, path, line, column);
             case JsonTokenType.String:
-                return new JsonTreeNode(JsonValueKind.String, path, line, column) { Text = reader.GetString() };
+                return new JsonTreeNode(JsonValueKind.String, path, line, column) { Text = Text(ref reader, path) };
             case JsonTokenType.Number:
                 if (!reader.TryGetDouble(out double number) || !double.IsFinite(number))
                 {
@@ -95,7 +95,7 @@ internal sealed class JsonTreeReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            string name = reader.GetString() ?? string.Empty;
+            string name = Text(ref reader, path) ?? string.Empty;
             string childPath = path.Length == 0 ? name : path + "." + name;
             if (!seen.Add(name))
             {
@@ -122,6 +122,20 @@ internal sealed class JsonTreeReader
         }
 
         return node;
+    }
+
+    // The reader finds an escape naming half a surrogate pair ("\ud800") only here, and throws rather than fails.
+    private string? Text(ref Utf8JsonReader reader, string path)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            (int line, int column) = Position(reader.TokenStartIndex);
+            throw new LevelFormatException(_fileName, path, "the text holds an escape (\\uD800 to \\uDFFF) that is half of a surrogate pair, not a character", line, column);
+        }
     }
 
     private LevelFormatException SyntaxError(JsonException error)

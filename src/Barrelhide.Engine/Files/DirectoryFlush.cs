@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Barrelhide.Engine.Storage;
+namespace Barrelhide.Engine.Files;
 
 /// <summary>
 /// Makes a rename inside a folder durable. On Linux and macOS a rename lives in the folder's own entry list,
