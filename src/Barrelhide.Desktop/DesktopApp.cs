@@ -5,10 +5,13 @@ using Barrelhide.Desktop.Input;
 using Barrelhide.Desktop.Logging;
 using Barrelhide.Desktop.Pacing;
 using Barrelhide.Desktop.Rendering;
+using Barrelhide.Desktop.Rendering.Layers;
+using Barrelhide.Desktop.Rendering.Quality;
 using Barrelhide.Desktop.Screenshots;
 using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.UI;
 using Raylib_cs;
 
@@ -22,6 +25,9 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>The rate while the game shows a screen that waits for the player (see <see cref="IGameContent.IsResting"/>).</summary>
     public const int RestingFramesPerSecond = 30;
+
+    /// <summary>While the game rests, its 3D view is drawn again on one frame of this many (the interface whenever it changes).</summary>
+    public const int RestingSceneInterval = 3;
 
     /// <summary>How long the loop sleeps between looks at the window's events while it is minimised or hidden.</summary>
     public static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
@@ -42,6 +48,14 @@ public sealed class DesktopApp : IDisposable
     private Task? _warmUp;
     private Engine.Diagnostics.Log? _log;
     private readonly FramePacer _pacer = FramePacer.System(TargetFramesPerSecond);
+    private readonly InterfaceWatch _interfaceWatch = new();
+    private readonly System.Diagnostics.Stopwatch _realTime = System.Diagnostics.Stopwatch.StartNew();
+    private FrameLayers? _layers;
+    private QualityChooser? _quality;
+    private Action? _drawScene;
+    private Action? _drawInterface;
+    private int _framesSinceScene = RestingSceneInterval;
+    private Vector4 _background;
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
     /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
@@ -76,6 +90,25 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>The 3D view's renderer, once the window is open.</summary>
     public SceneRenderer Renderer => _scene ?? throw new InvalidOperationException("The app has not started.");
+
+    /// <summary>
+    /// The quality this run draws at whatever the settings say (as --quality does); null follows the settings.
+    /// The bench sets it to measure each level.
+    /// </summary>
+    public GraphicsQuality? QualityOverride { get; set; }
+
+    /// <summary>The quality level in use now, and how it was chosen; once the window is open.</summary>
+    public QualityChooser Quality => _quality ?? throw new InvalidOperationException("The app has not started.");
+
+    /// <summary>The cached pictures the frames are made of, once the window is open.</summary>
+    public FrameLayers Layers => _layers ?? throw new InvalidOperationException("The app has not started.");
+
+    /// <summary>
+    /// While set, a frame neither reads input, nor runs the game, nor collects the scene: it draws the last
+    /// collected 3D view and interface again, through every pass a changed picture takes. The bench's "same
+    /// picture with no game work".
+    /// </summary>
+    public bool RepeatLastFrame { get; set; }
 
     /// <summary>Runs until the window closes, or until the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -169,7 +202,9 @@ public sealed class DesktopApp : IDisposable
         bool playersWindow = !_options.WindowGiven && _options.ScreenshotPath is null;
         WindowPlacement? stored = playersWindow ? placementFile.Load() : null;
         bool fullscreen = stored?.Fullscreen ?? _options.Fullscreen;
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: the 3D view is drawn off screen with the samples its quality asks for, and a
+        // software renderer's frame would pay for a window's samples in every pass.
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (fullscreen)
         {
             flags |= ConfigFlags.FullscreenMode;
@@ -209,6 +244,10 @@ public sealed class DesktopApp : IDisposable
         }
 
         _ui = new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log));
+        _layers = new FrameLayers();
+        _quality = new QualityChooser(AskedQuality(_host), GlFunctions.RendererName());
+        _drawScene = DrawScenePass;
+        _drawInterface = DrawInterfacePass;
         _host.Scenes.Load(_content.FirstScene);
         held?.Start();
         return true;
@@ -261,11 +300,18 @@ public sealed class DesktopApp : IDisposable
     public Raylib_cs.Image? Frame(bool capture = false)
     {
         GameHost host = Host;
+        bool resting = _content.IsResting(host);
         if (PaceFrames)
         {
             // Paced at the start, so input is read as late as it can be and a captured frame is saved at once.
-            _pacer.FramesPerSecond = _content.IsResting(host) ? RestingFramesPerSecond : TargetFramesPerSecond;
+            _pacer.FramesPerSecond = resting ? RestingFramesPerSecond : TargetFramesPerSecond;
             _pacer.WaitForFrameStart();
+        }
+
+        double started = _realTime.Elapsed.TotalSeconds;
+        if (RepeatLastFrame)
+        {
+            return Present(host, started, capture, sceneChanged: true, interfaceChanged: true);
         }
 
         if (Raylib.IsWindowResized())
@@ -285,12 +331,27 @@ public sealed class DesktopApp : IDisposable
 
         host.RunFrame();
 
+        _quality!.Ask(AskedQuality(host));
+        _scene!.Quality = _quality.Profile;
+        // A resting game's level moves slowly behind its panels: its 3D view is looked at on some frames only.
+        bool sceneDue = !resting || ++_framesSinceScene >= RestingSceneInterval;
+        bool sceneChanged = false;
+        if (sceneDue)
+        {
+            _framesSinceScene = 0;
+            ViewCamera view = CameraFinder.Find(host);
+            _background = view.Background;
+            sceneChanged = _scene.Prepare(host, view, host.Screen.Aspect);
+        }
+
+        bool interfaceChanged = _interfaceWatch.Changed(host, host.Systems.Get<UiSystem>().DrawList, _ui!.Fonts.Version);
+        return Present(host, started, capture, sceneChanged, interfaceChanged);
+    }
+
+    private Raylib_cs.Image? Present(GameHost host, double started, bool capture, bool sceneChanged, bool interfaceChanged)
+    {
         Raylib.BeginDrawing();
-        ViewCamera view = CameraFinder.Find(host);
-        Raylib.ClearBackground(ColourConversion.ToColor(view.Background with { W = 1f }));
-        _scene!.Draw(host, view, host.Screen.Aspect);
-        MarkerRenderer.Draw(host);
-        _ui!.Draw(host.Systems.Get<UiSystem>().DrawList, host.Screen.Height);
+        _layers!.Present(host.Screen.Width, host.Screen.Height, _quality!.Profile, sceneChanged, _drawScene!, interfaceChanged, _drawInterface!);
         Raylib_cs.Image? image = null;
         if (capture)
         {
@@ -300,9 +361,31 @@ public sealed class DesktopApp : IDisposable
 
         Raylib.EndDrawing();
         // Only once the frame is out: its queued texts still use the atlases a reload would free.
-        _ui.Fonts.EndFrame();
+        _ui!.Fonts.EndFrame();
         FramesDrawn++;
+        if (_clock is null)
+        {
+            // Only real frames have a budget: on a test's manual clock the level stays as asked.
+            double now = _realTime.Elapsed.TotalSeconds;
+            _quality.Observe(now, now - started, 1.0 / _pacer.FramesPerSecond);
+        }
+
         return image;
+    }
+
+    private GraphicsQuality AskedQuality(GameHost host) => QualityOverride ?? _options.Quality ?? _content.Quality(host);
+
+    private void DrawScenePass()
+    {
+        Raylib.ClearBackground(ColourConversion.ToColor(_background with { W = 1f }));
+        _scene!.Submit();
+    }
+
+    private void DrawInterfacePass()
+    {
+        GameHost host = Host;
+        MarkerRenderer.Draw(host);
+        _ui!.Draw(host.Systems.Get<UiSystem>().DrawList, host.Screen.Height);
     }
 
     /// <summary>Writes a captured frame (8-bit RGBA, as read from the screen) as a PNG.</summary>
@@ -333,6 +416,7 @@ public sealed class DesktopApp : IDisposable
         _input?.Dispose();
         _sound?.Dispose();
         _ui?.Dispose();
+        _layers?.Dispose();
         _scene?.Dispose();
         _host?.Dispose();
         if (_windowOpen)
