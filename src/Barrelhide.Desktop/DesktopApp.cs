@@ -1,6 +1,6 @@
-using System.Numerics;
 using Barrelhide.Desktop.Audio;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Desktop.Frames;
 using Barrelhide.Desktop.Input;
 using Barrelhide.Desktop.Logging;
 using Barrelhide.Desktop.Pacing;
@@ -8,6 +8,7 @@ using Barrelhide.Desktop.Rendering;
 using Barrelhide.Desktop.Rendering.Layers;
 using Barrelhide.Desktop.Rendering.Quality;
 using Barrelhide.Desktop.Screenshots;
+using Barrelhide.Desktop.Startup;
 using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
@@ -17,20 +18,20 @@ using Raylib_cs;
 
 namespace Barrelhide.Desktop;
 
-/// <summary>One window and one host: each frame samples input, runs the host's frame, then draws the 3D view and the interface over it.</summary>
+/// <summary>
+/// The program's parts put together: the start-up warm-up, the host with its sound, the window session, the
+/// renderers and the frame loop that runs them. It owns them all and closes them in reverse.
+/// </summary>
 public sealed class DesktopApp : IDisposable
 {
     public const string Title = "Barrelhide";
-    public const int TargetFramesPerSecond = 60;
+    public const int TargetFramesPerSecond = FrameLoop.TargetFramesPerSecond;
 
     /// <summary>The rate while the game shows a screen that waits for the player (see <see cref="IGameContent.IsResting"/>).</summary>
-    public const int RestingFramesPerSecond = 30;
-
-    /// <summary>While the game rests, its 3D view is drawn again on one frame of this many (the interface whenever it changes).</summary>
-    public const int RestingSceneInterval = 3;
+    public const int RestingFramesPerSecond = FrameLoop.RestingFramesPerSecond;
 
     /// <summary>How long the loop sleeps between looks at the window's events while it is minimised or hidden.</summary>
-    public static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
+    public static readonly TimeSpan IdleWait = FrameLoop.IdleWait;
 
     private readonly DesktopOptions _options;
     private readonly IGameContent _content;
@@ -38,24 +39,14 @@ public sealed class DesktopApp : IDisposable
     private readonly IClock? _clock;
     private readonly IInputDevice? _device;
     private GameHost? _host;
-    private SceneRenderer? _scene;
-    private UiRenderer? _ui;
     private RaylibSoundOutput? _sound;
     private RaylibInput? _input;
-    private WindowVisibility? _visibility;
-    private WindowMemory? _window;
-    private bool _windowOpen;
-    private Task? _warmUp;
+    private WindowSession? _window;
+    private FrameDrawer? _drawer;
+    private FrameLoop? _loop;
+    private StartupWarmUp? _warmUp;
     private Engine.Diagnostics.Log? _log;
-    private readonly FramePacer _pacer = FramePacer.System(TargetFramesPerSecond);
-    private readonly InterfaceWatch _interfaceWatch = new();
-    private readonly System.Diagnostics.Stopwatch _realTime = System.Diagnostics.Stopwatch.StartNew();
-    private FrameLayers? _layers;
-    private QualityChooser? _quality;
-    private Action? _drawScene;
-    private Action? _drawInterface;
-    private int _framesSinceScene = RestingSceneInterval;
-    private Vector4 _background;
+    private bool _paceFrames = true;
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
     /// <param name="device">the keyboard and mouse; raylib's window devices when null.</param>
@@ -74,22 +65,33 @@ public sealed class DesktopApp : IDisposable
     public bool AudioReady => _sound?.IsReady ?? false;
 
     /// <summary>The interface's fonts, once the window is open.</summary>
-    public FontSet? Fonts => _ui?.Fonts;
+    public FontSet? Fonts => _drawer?.Ui.Fonts;
 
     /// <summary>Where the mouse's touches go, in window pixels (y down).</summary>
     public IPointerSink Pointer => _input?.Pointer ?? throw new InvalidOperationException("The app has not started.");
 
     /// <summary>Frames drawn so far.</summary>
-    public int FramesDrawn { get; private set; }
+    public int FramesDrawn => _loop?.FramesDrawn ?? 0;
 
     /// <summary>
     /// Whether each frame waits until the next is due at <see cref="TargetFramesPerSecond"/> (sleeping, not spinning);
     /// the bench turns it off to time frames back to back.
     /// </summary>
-    public bool PaceFrames { get; set; } = true;
+    public bool PaceFrames
+    {
+        get => _paceFrames;
+        set
+        {
+            _paceFrames = value;
+            if (_loop is not null)
+            {
+                _loop.PaceFrames = value;
+            }
+        }
+    }
 
     /// <summary>The 3D view's renderer, once the window is open.</summary>
-    public SceneRenderer Renderer => _scene ?? throw new InvalidOperationException("The app has not started.");
+    public SceneRenderer Renderer => _drawer?.Scene ?? throw new InvalidOperationException("The app has not started.");
 
     /// <summary>
     /// The quality this run draws at whatever the settings say (as --quality does); null follows the settings.
@@ -98,17 +100,28 @@ public sealed class DesktopApp : IDisposable
     public GraphicsQuality? QualityOverride { get; set; }
 
     /// <summary>The quality level in use now, and how it was chosen; once the window is open.</summary>
-    public QualityChooser Quality => _quality ?? throw new InvalidOperationException("The app has not started.");
+    public QualityChooser Quality => Drawer.Quality;
 
     /// <summary>The cached pictures the frames are made of, once the window is open.</summary>
-    public FrameLayers Layers => _layers ?? throw new InvalidOperationException("The app has not started.");
+    public FrameLayers Layers => Drawer.Layers;
 
     /// <summary>
-    /// While set, a frame neither reads input, nor runs the game, nor collects the scene: it draws the last
-    /// collected 3D view and interface again, through every pass a changed picture takes. The bench's "same
-    /// picture with no game work".
+    /// While set, a frame reads no input, runs no game frame and collects nothing: it draws the last collected 3D
+    /// view and interface again through every pass a changed picture takes. The bench's "same picture with no game work".
     /// </summary>
-    public bool RepeatLastFrame { get; set; }
+    public bool RepeatLastFrame
+    {
+        get => Loop.RepeatLastFrame;
+        set
+        {
+            Loop.RepeatLastFrame = value;
+            Drawer.RepeatLastFrame = value;
+        }
+    }
+
+    private FrameDrawer Drawer => _drawer ?? throw new InvalidOperationException("The app has not started.");
+
+    private FrameLoop Loop => _loop ?? throw new InvalidOperationException("The app has not started.");
 
     /// <summary>Runs until the window closes, or until the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -118,47 +131,31 @@ public sealed class DesktopApp : IDisposable
             return ExitCodes.NoDisplay;
         }
 
-        while (!Raylib.WindowShouldClose())
+        if (_options.ScreenshotPath is not string path)
         {
-            if (_options.ScreenshotPath is string path && FramesDrawn + 1 >= _options.ScreenshotFrames)
+            Loop.Run();
+            return ExitCodes.Success;
+        }
+
+        bool saved = Loop.Run(_options.ScreenshotFrames, shot =>
+        {
+            try
             {
-                Raylib_cs.Image shot = Frame(capture: true)!.Value;
-                try
-                {
-                    return SaveScreenshot(shot, path) ? ExitCodes.Success : ExitCodes.Failure;
-                }
-                finally
-                {
-                    Raylib.UnloadImage(shot);
-                }
+                return SaveScreenshot(shot, path);
             }
-
-            Step();
-        }
-
-        return ExitCodes.Success;
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        });
+        return saved ? ExitCodes.Success : ExitCodes.Failure;
     }
 
-    /// <summary>
-    /// One turn of the program's loop. A minimised or hidden window shows nothing, so the game waits (it neither
-    /// plays nor draws) and the loop sleeps, looking at the window's events now and then; otherwise one frame is
-    /// played and drawn (paced, see <see cref="PaceFrames"/>). True when a frame was drawn.
-    /// </summary>
-    public bool Step()
-    {
-        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
-        {
-            Raylib.PollInputEvents();
-            // The game hears it is hidden although no frame runs: its visibility callback holds the round's time.
-            _visibility?.Update();
-            Thread.Sleep(IdleWait);
-            _pacer.Reset();
-            return false;
-        }
+    /// <summary>One turn of the program's loop (see <see cref="FrameLoop.Step"/>); true when a frame was drawn.</summary>
+    public bool Step() => Loop.Step();
 
-        Frame(capture: false);
-        return true;
-    }
+    /// <summary>One frame (see <see cref="FrameLoop.Frame"/>); with <paramref name="capture"/> the caller unloads the image.</summary>
+    public Raylib_cs.Image? Frame(bool capture = false) => Loop.Frame(capture);
 
     /// <summary>Opens the window and starts the game; false when no window could be opened.</summary>
     public bool Open()
@@ -168,13 +165,7 @@ public sealed class DesktopApp : IDisposable
             ProgressFiles.Delete(_options.StoreDirectory, _error);
         }
 
-        // Opening the window keeps this thread busy in the driver for a quarter of a second: meanwhile another
-        // thread runs the content's first frames on a throwaway host, so the code of the first frame is compiled
-        // by the time the window needs it. A native build has nothing to compile: there it would only compete.
-        if (_content.CanWarmUp && System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
-        {
-            _warmUp = Task.Run(() => WarmUp(Language()));
-        }
+        _warmUp = StartupWarmUp.Begin(_content, _options, Language(), System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled);
 
         // The printer is attached before anything can report: raylib while the window opens, the store while
         // the host is built (a damaged save).
@@ -196,58 +187,30 @@ public sealed class DesktopApp : IDisposable
         HeldClock? held = _clock is null ? new HeldClock() : null;
         Task<(GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
 
-        // The window the last run left, unless this run's command line says what window it wants; scripted
-        // screenshot runs and such command-line windows are not the player's, so they leave the file alone.
-        var placementFile = new WindowPlacementFile(_options.DataDirectory, _error);
-        bool playersWindow = !_options.WindowGiven && _options.ScreenshotPath is null;
-        WindowPlacement? stored = playersWindow ? placementFile.Load() : null;
-        bool fullscreen = stored?.Fullscreen ?? _options.Fullscreen;
-        // No multisampled window: the 3D view is drawn off screen with the samples its quality asks for, and a
-        // software renderer's frame would pay for a window's samples in every pass.
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (fullscreen)
-        {
-            flags |= ConfigFlags.FullscreenMode;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(stored?.Width ?? _options.Width, stored?.Height ?? _options.Height, Title);
+        _window = WindowSession.Begin(_options, _error, Title);
         (_host, _sound, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
         _host.MakeCurrent();
-        if (!Raylib.IsWindowReady())
+        if (!_window.IsOpen)
         {
             WindowIcon.Unload(icons);
             _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");
             return false;
         }
 
-        _windowOpen = true;
-        WindowIcon.Apply(icons);
-        if (playersWindow)
-        {
-            _window = new WindowMemory(placementFile, stored);
-            _window.Restore();
-        }
-        // Esc belongs to the game (the pause popup), not to closing the window.
-        Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        // raylib's limiter spins through part of each frame; the loop paces itself (see Step).
-        Raylib.SetTargetFPS(0);
-
-        UpdateScreen();
-        _visibility = new WindowVisibility(_host.Platform);
+        _window.Finish(icons);
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device);
-        _scene = new SceneRenderer();
-        if (!_scene.ShaderCompiled)
+        var scene = new SceneRenderer();
+        if (!scene.ShaderCompiled)
         {
             _host.Log.Warning("The scene shader did not compile (the 3D view needs OpenGL 3.3): only the interface is drawn.");
         }
 
-        _ui = new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log));
-        _layers = new FrameLayers();
-        _quality = new QualityChooser(AskedQuality(_host), GlFunctions.RendererName());
-        _drawScene = DrawScenePass;
-        _drawInterface = DrawInterfacePass;
+        _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
+        _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting, Thread.Sleep)
+        {
+            PaceFrames = _paceFrames,
+        };
         _host.Scenes.Load(_content.FirstScene);
         held?.Start();
         return true;
@@ -271,122 +234,9 @@ public sealed class DesktopApp : IDisposable
         return (host, sound, WindowIcon.Load());
     }
 
-    private Engine.Platform.SystemLanguage Language() => _options.Language ?? Engine.Platform.SystemLanguages.Detect();
-
-    private void WarmUp(Engine.Platform.SystemLanguage language)
-    {
-        try
-        {
-            var clock = new ManualClock();
-            using var host = new GameHost(new HostOptions { Clock = clock, DataDirectory = null, SystemLanguage = language, FailOnComponentFault = false });
-            _content.Register(host, _options);
-            host.Scenes.Load(_content.FirstScene);
-            for (int i = 0; i < 3; i++)
-            {
-                clock.Advance(1.0 / TargetFramesPerSecond);
-                host.RunFrame();
-            }
-        }
-        catch (Exception)
-        {
-            // Only time is at stake: the real host runs the same code and reports what goes wrong there.
-        }
-    }
-
-    /// <summary>
-    /// One frame: input, the game, drawing. With <paramref name="capture"/> the picture is read back before it
-    /// is shown (after the swap the back buffer's content is undefined); the caller unloads the image.
-    /// </summary>
-    public Raylib_cs.Image? Frame(bool capture = false)
-    {
-        GameHost host = Host;
-        bool resting = _content.IsResting(host);
-        if (PaceFrames)
-        {
-            // Paced at the start, so input is read as late as it can be and a captured frame is saved at once.
-            _pacer.FramesPerSecond = resting ? RestingFramesPerSecond : TargetFramesPerSecond;
-            _pacer.WaitForFrameStart();
-        }
-
-        double started = _realTime.Elapsed.TotalSeconds;
-        if (RepeatLastFrame)
-        {
-            return Present(host, started, capture, sceneChanged: true, interfaceChanged: true);
-        }
-
-        if (Raylib.IsWindowResized())
-        {
-            UpdateScreen();
-        }
-
-        _input!.Update();
-        if (_input.FullscreenToggleRequested)
-        {
-            Raylib.ToggleFullscreen();
-            UpdateScreen();
-        }
-
-        _visibility!.Update();
-        _window?.Observe();
-
-        host.RunFrame();
-
-        _quality!.Ask(AskedQuality(host));
-        _scene!.Quality = _quality.Profile;
-        // A resting game's level moves slowly behind its panels: its 3D view is looked at on some frames only.
-        bool sceneDue = !resting || ++_framesSinceScene >= RestingSceneInterval;
-        bool sceneChanged = false;
-        if (sceneDue)
-        {
-            _framesSinceScene = 0;
-            ViewCamera view = CameraFinder.Find(host);
-            _background = view.Background;
-            sceneChanged = _scene.Prepare(host, view, host.Screen.Aspect);
-        }
-
-        bool interfaceChanged = _interfaceWatch.Changed(host, host.Systems.Get<UiSystem>().DrawList, _ui!.Fonts.Version);
-        return Present(host, started, capture, sceneChanged, interfaceChanged);
-    }
-
-    private Raylib_cs.Image? Present(GameHost host, double started, bool capture, bool sceneChanged, bool interfaceChanged)
-    {
-        Raylib.BeginDrawing();
-        _layers!.Present(host.Screen.Width, host.Screen.Height, _quality!.Profile, sceneChanged, _drawScene!, interfaceChanged, _drawInterface!);
-        Raylib_cs.Image? image = null;
-        if (capture)
-        {
-            Rlgl.DrawRenderBatchActive();
-            image = Raylib.LoadImageFromScreen();
-        }
-
-        Raylib.EndDrawing();
-        // Only once the frame is out: its queued texts still use the atlases a reload would free.
-        _ui!.Fonts.EndFrame();
-        FramesDrawn++;
-        if (_clock is null)
-        {
-            // Only real frames have a budget: on a test's manual clock the level stays as asked.
-            double now = _realTime.Elapsed.TotalSeconds;
-            _quality.Observe(now, now - started, 1.0 / _pacer.FramesPerSecond);
-        }
-
-        return image;
-    }
-
     private GraphicsQuality AskedQuality(GameHost host) => QualityOverride ?? _options.Quality ?? _content.Quality(host);
 
-    private void DrawScenePass()
-    {
-        Raylib.ClearBackground(ColourConversion.ToColor(_background with { W = 1f }));
-        _scene!.Submit();
-    }
-
-    private void DrawInterfacePass()
-    {
-        GameHost host = Host;
-        MarkerRenderer.Draw(host);
-        _ui!.Draw(host.Systems.Get<UiSystem>().DrawList, host.Screen.Height);
-    }
+    private Engine.Platform.SystemLanguage Language() => _options.Language ?? Engine.Platform.SystemLanguages.Detect();
 
     /// <summary>Writes a captured frame (8-bit RGBA, as read from the screen) as a PNG.</summary>
     public unsafe bool SaveScreenshot(Raylib_cs.Image image, string path)
@@ -415,31 +265,12 @@ public sealed class DesktopApp : IDisposable
         _warmUp?.Wait();
         _input?.Dispose();
         _sound?.Dispose();
-        _ui?.Dispose();
-        _layers?.Dispose();
-        _scene?.Dispose();
+        _drawer?.Dispose();
         _host?.Dispose();
-        if (_windowOpen)
-        {
-            _window?.Save();
-            Raylib.CloseWindow();
-            _windowOpen = false;
-        }
-
+        _window?.Dispose();
         if (_log is not null)
         {
             RaylibLog.Detach(_log);
         }
-    }
-
-    private void UpdateScreen()
-    {
-        if (_host is null)
-        {
-            return;
-        }
-
-        _host.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-        _host.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 }
