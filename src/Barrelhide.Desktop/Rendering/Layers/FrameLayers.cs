@@ -4,29 +4,24 @@ using Raylib_cs;
 namespace Barrelhide.Desktop.Rendering.Layers;
 
 /// <summary>
-/// The one cached-picture mechanism behind every frame. The 3D view and the interface are each drawn into a
-/// picture of their own only when what they show changed, and the two are put together into the frame's picture
-/// only when either was drawn; the window is then given that picture. A still pause or a popup after its entrance
-/// costs one copy a frame; a menu whose level moves slowly costs its 3D view only at the rate the caller asks.
-/// The 3D picture is drawn at the quality's pass scale and samples, and shown through the edge filter where the
-/// quality asks for one.
+/// The one cached-picture mechanism behind every frame. The 3D view is drawn into a picture of its own only when
+/// what it shows changed (at the quality's pass scale and samples), and shown through the edge filter where the
+/// quality asks for one, with the interface drawn over it. A frame in which nothing changed (a still pause, a
+/// popup after its entrance, a menu between the looks at its level) is a copy of the last whole picture: the
+/// first such frame puts the picture together off screen, the next ones only copy it to the window.
 /// </summary>
 public sealed class FrameLayers : IDisposable
 {
-    // The interface's picture holds colour already multiplied by its coverage (drawn onto clear, see DrawInterface).
-    private const int SourceAlpha = 0x0302;
-    private const int OneMinusSourceAlpha = 0x0303;
-    private const int One = 1;
-    private const int Add = 0x8006;
-
     private readonly PassTarget _scene = new();
-    private readonly PassTarget _interface = new();
     private readonly PassTarget _picture = new();
     private readonly EdgeFilter _filter = new();
     private QualityProfile? _composedWith;
 
-    /// <summary>Times each picture was drawn, for tests and the bench: the 3D view, the interface, the frame put together.</summary>
-    public (int Scene, int Interface, int Composed) Draws { get; private set; }
+    /// <summary>
+    /// What the frames did, for tests and the bench: 3D views drawn, frames put together on the window, whole
+    /// pictures kept for still frames, and still frames given as a copy of one.
+    /// </summary>
+    public (int Scene, int Composed, int Kept, int Copied) Draws { get; private set; }
 
     /// <summary>The 3D view's picture as last drawn (its size is the pass's).</summary>
     public PassTarget Scene => _scene;
@@ -34,7 +29,7 @@ public sealed class FrameLayers : IDisposable
     /// <summary>
     /// Gives the window this frame's picture; call between raylib's BeginDrawing and EndDrawing. The 3D view is
     /// drawn again when <paramref name="sceneChanged"/> or when its picture was lost (first frame, a new size or
-    /// quality); the interface likewise.
+    /// quality); <paramref name="drawInterface"/> draws the interface over it unless the frame is a still one.
     /// </summary>
     public void Present(int width, int height, QualityProfile quality, bool sceneChanged, Action drawScene, bool interfaceChanged, Action drawInterface)
     {
@@ -42,9 +37,8 @@ public sealed class FrameLayers : IDisposable
         Rlgl.DrawRenderBatchActive();
         (int passWidth, int passHeight) = quality.PassSize(width, height);
         _scene.Ensure(passWidth, passHeight, quality.Samples);
-        _interface.Ensure(width, height, 1);
         _picture.Ensure(width, height, 1);
-        bool sceneDrawn = false, interfaceDrawn = false;
+        bool sceneDrawn = false;
         if (sceneChanged || !_scene.HasPicture)
         {
             _scene.Begin();
@@ -53,59 +47,47 @@ public sealed class FrameLayers : IDisposable
             sceneDrawn = true;
         }
 
-        if (interfaceChanged || !_interface.HasPicture)
+        bool still = !sceneDrawn && !interfaceChanged && ReferenceEquals(_composedWith, quality);
+        if (!still)
         {
-            DrawInterface(drawInterface);
-            interfaceDrawn = true;
+            // Something moves: put the frame together on the window itself, and keep no picture of it.
+            Compose(width, height, quality, drawInterface);
+            _picture.Invalidate();
+            _composedWith = quality;
+            Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
+            return;
         }
 
-        if (sceneDrawn || interfaceDrawn || !_picture.HasPicture || !ReferenceEquals(_composedWith, quality))
+        if (!_picture.HasPicture)
         {
-            Compose(width, height, quality);
+            _picture.Begin();
+            Compose(width, height, quality, drawInterface);
+            _picture.End();
+            Draws = Draws with { Kept = Draws.Kept + 1 };
         }
 
-        Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Interface + (interfaceDrawn ? 1 : 0), Draws.Composed);
         GlFunctions.Blit(_picture.ResolvedFramebuffer, width, height, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GlFunctions.Nearest);
+        Draws = Draws with { Copied = Draws.Copied + 1 };
     }
 
     /// <summary>Drops every picture: the next frame draws them all.</summary>
     public void Invalidate()
     {
         _scene.Invalidate();
-        _interface.Invalidate();
         _picture.Invalidate();
     }
 
     public void Dispose()
     {
         _scene.Dispose();
-        _interface.Dispose();
         _picture.Dispose();
         _filter.Dispose();
     }
 
-    private void DrawInterface(Action drawInterface)
+    private void Compose(int width, int height, QualityProfile quality, Action drawInterface)
     {
-        _interface.Begin();
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Colour blends as over the 3D view; coverage adds up, so the picture is the interface's "over" of clear.
-        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _filter.Draw(_scene.Texture, new Rectangle(0, 0, width, height), quality.EdgeFilter);
         drawInterface();
-        Raylib.EndBlendMode();
-        _interface.End();
-    }
-
-    private void Compose(int width, int height, QualityProfile quality)
-    {
-        _picture.Begin();
-        var whole = new Rectangle(0, 0, width, height);
-        _filter.Draw(_scene.Texture, whole, quality.EdgeFilter);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(_interface.Texture, new Rectangle(0, 0, width, -height), whole, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
-        _picture.End();
-        _composedWith = quality;
-        Draws = Draws with { Composed = Draws.Composed + 1 };
+        Rlgl.DrawRenderBatchActive();
     }
 }
