@@ -157,7 +157,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>One frame (see <see cref="FrameLoop.Frame"/>); with <paramref name="capture"/> the caller unloads the image.</summary>
     public Raylib_cs.Image? Frame(bool capture = false) => Loop.Frame(capture);
 
-    /// <summary>Opens the window and starts the game; false when no window could be opened.</summary>
+    /// <summary>Opens the window and starts the game; false, with one line said, when no window could be opened or it cannot draw the 3D view.</summary>
     public bool Open()
     {
         if (_options.Reset)
@@ -203,7 +203,10 @@ public sealed class DesktopApp : IDisposable
         var scene = new SceneRenderer();
         if (!scene.ShaderCompiled)
         {
-            _host.Log.Warning("The scene shader did not compile (the 3D view needs OpenGL 3.3): only the interface is drawn.");
+            // A game with no 3D view cannot be played: say so and stop, as when there is no display.
+            scene.Dispose();
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
+            return false;
         }
 
         _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
