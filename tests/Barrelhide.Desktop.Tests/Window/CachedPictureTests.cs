@@ -6,7 +6,7 @@ namespace Barrelhide.Desktop.Tests.Window;
 
 /// <summary>
 /// What the cached pictures save, seen through the real game: a menu looks at its level on some frames only,
-/// a still pause and a popup after its entrance are copies of one picture, and a copy is the picture itself.
+/// a still pause (a popup after its entrance) is a copy of one picture, and a copy is the picture itself.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CachedPictureTests : IDisposable
@@ -67,29 +67,17 @@ public sealed class CachedPictureTests : IDisposable
         Assert.Equal(0, after.Scene - before.Scene);
         Assert.Equal(0, after.Composed - before.Composed);
         Assert.Equal(Frames, after.Copied - before.Copied);
-        PictureDifference difference = PictureDifference.Between(first, last, tolerance: 0);
-        Assert.Equal(0, difference.Differing);
-    }
+        Assert.Equal(0, PictureDifference.Between(first, last, tolerance: 0).Differing);
 
-    [Fact]
-    public void A_copied_frame_is_the_picture_the_frame_would_have_drawn()
-    {
-        using GameWindow game = Relaunched();
-        game.RunUntil(game.IsFullyShown<MainMenuScreen>, 3, "the main menu");
-        game.RunFor(0.5);
+        // The copy is the picture itself: the same frame drawn again through every pass looks the same.
         game.App.RepeatLastFrame = true;
-        // Drawn again through every pass, then kept and copied: the two must not differ by a pixel.
-        Pixels drawn = game.Capture(1);
+        Pixels drawnAgain = game.Capture(1);
         game.App.RepeatLastFrame = false;
-        Pixels copied = game.Capture(1);
-        var draws = game.App.Layers.Draws;
-        game.App.RepeatLastFrame = true;
-        Pixels again = game.Capture(1);
-
-        PictureDifference difference = PictureDifference.Between(drawn, again, tolerance: 0);
-        Assert.Equal(0, difference.Differing);
-        _output.WriteLine($"after a copied frame: {draws}.");
-        Assert.True(copied.Width == drawn.Width && copied.Height == drawn.Height);
+        Assert.Equal(after.Composed + 1, game.App.Layers.Draws.Composed);
+        // The kept picture is blended in a texture, the drawn one in the window: their rounding may part by a step.
+        PictureDifference again = PictureDifference.Between(last, drawnAgain, tolerance: 2);
+        _output.WriteLine($"copy against drawn again: {again.Differing} pixels differ, largest step {again.LargestChannelStep}.");
+        Assert.Equal(0, again.Differing);
     }
 
     private GameWindow Relaunched()
