@@ -40,6 +40,7 @@ public sealed class DesktopApp : IDisposable
     private readonly IInputDevice? _device;
     private GameHost? _host;
     private RaylibSoundOutput? _sound;
+    private Task<RaylibSoundOutput>? _audioOpening;
     private RaylibInput? _input;
     private WindowSession? _window;
     private FrameDrawer? _drawer;
@@ -63,6 +64,9 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
+
+    /// <summary>Whether the audio device has been looked for yet: that starts once the first frame is shown.</summary>
+    public bool AudioOpened => _sound is not null;
 
     /// <summary>The interface's fonts, once the window is open.</summary>
     public FontSet? Fonts => _drawer?.Ui.Fonts;
@@ -181,14 +185,14 @@ public sealed class DesktopApp : IDisposable
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like), in our log.
         RaylibLog.Attach(_log);
 
-        // Nor does the game need the window to be set up (its language found, which may load the culture data),
-        // nor the audio device to be opened: all that is done on another thread meanwhile, and the game's clock
-        // starts once the window is there.
+        // Nor does the game need the window to be set up (its language found, which may load the culture data):
+        // that is done on another thread meanwhile, and the game's clock starts once the window is there. The audio
+        // device waits for the first frame (see OnFrameShown): its libraries' loads would queue behind the window's.
         HeldClock? held = _clock is null ? new HeldClock() : null;
-        Task<(GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
+        Task<(GameHost Host, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
 
         _window = WindowSession.Begin(_options, _error, Title);
-        (_host, _sound, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
+        (_host, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
         _host.MakeCurrent();
         if (!_window.IsOpen)
         {
@@ -214,13 +218,39 @@ public sealed class DesktopApp : IDisposable
         {
             PaceFrames = _paceFrames,
         };
+        _loop.FrameShown += OnFrameShown;
         _host.Scenes.Load(_content.FirstScene);
         held?.Start();
         return true;
     }
 
-    /// <summary>The host with the content registered, the sound output attached to it, and the window's icons; touches no window.</summary>
-    private (GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons) Prepare(IClock clock)
+    /// <summary>
+    /// After the first frame is shown the audio device is opened on another thread, so no frame waits for it; the
+    /// frame after it is ready attaches it to the game's sounds (and says if there is none) on the game's thread.
+    /// </summary>
+    private void OnFrameShown()
+    {
+        if (_sound is not null)
+        {
+            return;
+        }
+
+        if (_audioOpening is null)
+        {
+            _audioOpening = Task.Run(RaylibSoundOutput.OpenQuietly);
+            return;
+        }
+
+        if (_audioOpening.IsCompleted)
+        {
+            _sound = _audioOpening.GetAwaiter().GetResult();
+            _sound.ReportIfSilent(Host.Log);
+            _sound.Attach(Host.Sound);
+        }
+    }
+
+    /// <summary>The host with the content registered, and the window's icons; touches no window.</summary>
+    private (GameHost Host, Raylib_cs.Image[] Icons) Prepare(IClock clock)
     {
         // The log's printer is already attached: what the store says while the host is built (a damaged save) is printed.
         var host = new GameHost(new HostOptions
@@ -231,10 +261,8 @@ public sealed class DesktopApp : IDisposable
             Log = _log,
             FailOnComponentFault = false,
         });
-        RaylibSoundOutput sound = RaylibSoundOutput.Open(host.Log);
-        sound.Attach(host.Sound);
         _content.Register(host, _options);
-        return (host, sound, WindowIcon.Load());
+        return (host, WindowIcon.Load());
     }
 
     private GraphicsQuality AskedQuality(GameHost host) => QualityOverride ?? _options.Quality ?? _content.Quality(host);
@@ -267,6 +295,8 @@ public sealed class DesktopApp : IDisposable
         // A window closed at once must not leave the warm-up running past the app.
         _warmUp?.Wait();
         _input?.Dispose();
+        // A device still being opened is closed with the rest.
+        _sound ??= _audioOpening?.GetAwaiter().GetResult();
         _sound?.Dispose();
         _drawer?.Dispose();
         _host?.Dispose();

@@ -54,6 +54,9 @@ public sealed class FrameLoop
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Raised after each drawn frame, once its picture is handed to the window.</summary>
+    public event Action? FrameShown;
+
     /// <summary>While set, a frame skips input, visibility and the host's frame, and only draws (see <see cref="IFrameDrawer"/>).</summary>
     public bool RepeatLastFrame { get; set; }
 
@@ -111,6 +114,7 @@ public sealed class FrameLoop
         {
             Raylib_cs.Image? again = _drawer.Draw(_host, capture);
             FramesDrawn++;
+            FrameShown?.Invoke();
             return again;
         }
 
@@ -130,6 +134,7 @@ public sealed class FrameLoop
 
         Raylib_cs.Image? image = _drawer.Draw(_host, capture);
         FramesDrawn++;
+        FrameShown?.Invoke();
         return image;
     }
 
