@@ -41,6 +41,7 @@ public sealed class DesktopApp : IDisposable
     private GameHost? _host;
     private RaylibSoundOutput? _sound;
     private Task<RaylibSoundOutput>? _audioOpening;
+    private Memory.CompactionAfterLoad? _compaction;
     private RaylibInput? _input;
     private WindowSession? _window;
     private FrameDrawer? _drawer;
@@ -64,6 +65,9 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
+
+    /// <summary>Compacting collections made after scene loads so far.</summary>
+    public int CollectionsAfterLoads => _compaction?.Collections ?? 0;
 
     /// <summary>Whether the audio device has been looked for yet: that starts once the first frame is shown.</summary>
     public bool AudioOpened => _sound is not null;
@@ -218,6 +222,7 @@ public sealed class DesktopApp : IDisposable
         {
             PaceFrames = _paceFrames,
         };
+        _compaction = new Memory.CompactionAfterLoad(_host.Scenes);
         _loop.FrameShown += OnFrameShown;
         _host.Scenes.Load(_content.FirstScene);
         held?.Start();
@@ -230,6 +235,7 @@ public sealed class DesktopApp : IDisposable
     /// </summary>
     private void OnFrameShown()
     {
+        _compaction?.AfterFrame();
         if (_sound is not null)
         {
             return;
@@ -294,6 +300,7 @@ public sealed class DesktopApp : IDisposable
     {
         // A window closed at once must not leave the warm-up running past the app.
         _warmUp?.Wait();
+        _compaction?.Dispose();
         _input?.Dispose();
         // A device still being opened is closed with the rest.
         _sound ??= _audioOpening?.GetAwaiter().GetResult();

@@ -13,7 +13,7 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 public sealed class FrameLayers : IDisposable
 {
     private readonly PassTarget _scene = new();
-    private readonly PassTarget _picture = new();
+    private readonly PassTarget _picture = new(depth: false);
     private readonly EdgeFilter _filter = new();
     private QualityProfile? _composedWith;
 

@@ -5,14 +5,18 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 /// <summary>
 /// An off-screen picture that keeps its content between frames: a colour texture (what is shown from) with a
 /// depth buffer, and, for more than one sample a pixel, a multisampled buffer drawn into and resolved into the
-/// texture. Remade when its size or samples change.
+/// texture. Remade when its size or samples change. A target for flat pictures has no depth buffer.
 /// </summary>
 public sealed class PassTarget : IDisposable
 {
+    private readonly bool _depth;
     private RenderTexture2D _resolved;
     private uint _multisampled;
     private uint _multisampledColour;
     private uint _multisampledDepth;
+
+    /// <param name="depth">whether what is drawn into it needs a depth buffer (a 3D view does, a copy of one does not).</param>
+    public PassTarget(bool depth = true) => _depth = depth;
 
     public int Width { get; private set; }
 
@@ -37,7 +41,7 @@ public sealed class PassTarget : IDisposable
         }
 
         Release();
-        _resolved = Raylib.LoadRenderTexture(width, height);
+        _resolved = _depth ? Raylib.LoadRenderTexture(width, height) : ColourOnly(width, height);
         if (_resolved.Id == 0)
         {
             return false;
@@ -63,6 +67,21 @@ public sealed class PassTarget : IDisposable
         }
 
         return true;
+    }
+
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return default;
+        }
+
+        var colour = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = framebuffer, Texture = colour };
     }
 
     /// <summary>Starts drawing into the target (raylib's texture mode, so 2D and 3D modes see its size).</summary>
