@@ -244,23 +244,10 @@ public sealed class SceneRenderer : IDisposable
         DrawnLastFrame = drawn + _still.StillCount;
     }
 
-    /// <summary>A still shape's detail: only the smallest lose segments, and only where the quality lets them.</summary>
-    private SolidDetail DetailBySize(float radius) =>
-        _quality.SolidDetail <= 0f || radius >= 0.75f ? SolidDetail.Full : SolidDetail.Reduced;
+    private SolidDetail DetailBySize(float radius) => SolidDetails.BySize(_quality, radius);
 
-    /// <summary>A moving shape's detail by the share of the view's height its picture takes: the near barrel stays whole.</summary>
-    private SolidDetail DetailInView(float radius, float distance, float fieldOfViewDegrees)
-    {
-        if (_quality.SolidDetail <= 0f || distance <= radius)
-        {
-            return SolidDetail.Full;
-        }
-
-        float share = radius / (distance * MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f));
-        return share >= _quality.SolidDetail ? SolidDetail.Full
-            : share >= _quality.SolidDetail / 3f ? SolidDetail.Reduced
-            : SolidDetail.Coarse;
-    }
+    private SolidDetail DetailInView(float radius, float distance, float fieldOfViewDegrees) =>
+        SolidDetails.InView(_quality, radius, distance, fieldOfViewDegrees);
 
     private bool AddMesh(ShapeRenderer shape, in Matrix4x4 world, in ViewFrustum frustum)
     {

@@ -1,3 +1,4 @@
+using Barrelhide.Desktop.Rendering;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Core;
 using Xunit.Abstractions;
@@ -30,6 +31,27 @@ public sealed class QualityLevelTests
             Assert.Equal(level, game.App.Quality.Profile.Level);
             Assert.Equal(level == GraphicsQuality.High ? 4 : 1, game.App.Layers.Scene.Samples);
             Assert.Equal(level == GraphicsQuality.Low ? (405, 720) : (540, 960), (width, height));
+        }
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Medium)]
+    public void The_player_s_barrel_keeps_its_full_shape_in_the_round_at_every_level(GraphicsQuality level)
+    {
+        using var game = new ClockedGameWindow(11, firstLaunch: true);
+        game.App.QualityOverride = level;
+        game.Run(3);
+        var barrelParts = game.Current(() => game.Player.SceneObject.GetComponentsInChildren<ShapeRenderer>()
+            .Where(s => s.IsActiveAndEnabled && s.Kind == ShapeKind.Cylinder && s.SceneObject.Name.StartsWith("Barrel", StringComparison.Ordinal))
+            .ToList());
+        Assert.NotEmpty(barrelParts);
+        ViewCamera view = game.Current(() => CameraFinder.Find(game.Host));
+        foreach (ShapeRenderer part in barrelParts)
+        {
+            (System.Numerics.Vector3 centre, float radius) = ViewFrustum.BoundsOfUnitSolid(part.WorldMatrix);
+            float distance = System.Numerics.Vector3.Distance(centre, view.Position);
+            Assert.Equal(SolidDetail.Full, SolidDetails.InView(game.App.Quality.Profile, radius, distance, view.FieldOfView));
         }
     }
 }

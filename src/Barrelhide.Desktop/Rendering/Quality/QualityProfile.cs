@@ -22,7 +22,7 @@ public sealed record QualityProfile(GraphicsQuality Level, int Samples, bool Edg
     public static readonly QualityProfile Medium = new(GraphicsQuality.Medium, 1, true, 1f, true, 0.06f);
 
     /// <summary>One sample and an edge filter at three quarters of the size, no shadows; more solids lose segments.</summary>
-    public static readonly QualityProfile Low = new(GraphicsQuality.Low, 1, true, 0.75f, false, 0.12f);
+    public static readonly QualityProfile Low = new(GraphicsQuality.Low, 1, true, 0.75f, false, 0.09f);
 
     /// <summary>The profile of a fixed level; auto is resolved by <see cref="QualityChooser"/>.</summary>
     public static QualityProfile For(GraphicsQuality level) => level switch
