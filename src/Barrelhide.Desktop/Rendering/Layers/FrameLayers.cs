@@ -51,7 +51,7 @@ public sealed class FrameLayers : IDisposable
         if (!still)
         {
             // Something moves: put the frame together on the window itself, and keep no picture of it.
-            Compose(width, height, quality, drawInterface);
+            Compose(onWindow: true, width, height, quality, drawInterface);
             _picture.Invalidate();
             _composedWith = quality;
             Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
@@ -60,9 +60,7 @@ public sealed class FrameLayers : IDisposable
 
         if (!_picture.HasPicture)
         {
-            _picture.Begin();
-            Compose(width, height, quality, drawInterface);
-            _picture.End();
+            Compose(onWindow: false, width, height, quality, drawInterface);
             Draws = Draws with { Kept = Draws.Kept + 1 };
         }
 
@@ -84,10 +82,31 @@ public sealed class FrameLayers : IDisposable
         _filter.Dispose();
     }
 
-    private void Compose(int width, int height, QualityProfile quality, Action drawInterface)
+    /// <summary>The 3D view, through the edge filter or copied as it is, and the interface over it: on the window or into the kept picture.</summary>
+    private void Compose(bool onWindow, int width, int height, QualityProfile quality, Action drawInterface)
     {
-        _filter.Draw(_scene.Texture, new Rectangle(0, 0, width, height), quality.EdgeFilter);
+        // A full-size view that needs no filter is copied, not drawn: a copy costs a software rasteriser far less.
+        bool copy = !quality.EdgeFilter && _scene.Width == width && _scene.Height == height;
+        if (copy)
+        {
+            GlFunctions.Blit(_scene.ResolvedFramebuffer, width, height, onWindow ? 0 : _picture.ResolvedFramebuffer, onWindow ? Raylib.GetRenderWidth() : width, onWindow ? Raylib.GetRenderHeight() : height, GlFunctions.Nearest);
+        }
+
+        if (!onWindow)
+        {
+            _picture.Begin();
+        }
+
+        if (!copy)
+        {
+            _filter.Draw(_scene.Texture, new Rectangle(0, 0, width, height), quality.EdgeFilter);
+        }
+
         drawInterface();
         Rlgl.DrawRenderBatchActive();
+        if (!onWindow)
+        {
+            _picture.End();
+        }
     }
 }
