@@ -5,11 +5,14 @@ using Barrelhide.Desktop.Input;
 using Barrelhide.Desktop.Logging;
 using Barrelhide.Desktop.Pacing;
 using Barrelhide.Desktop.Rendering;
+using Barrelhide.Desktop.Rendering.Layers;
+using Barrelhide.Desktop.Rendering.Quality;
 using Barrelhide.Desktop.Screenshots;
 using Barrelhide.Desktop.Startup;
 using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.UI;
 using Raylib_cs;
 
@@ -37,6 +40,8 @@ public sealed class DesktopApp : IDisposable
     private readonly IInputDevice? _device;
     private GameHost? _host;
     private RaylibSoundOutput? _sound;
+    private Task<RaylibSoundOutput>? _audioOpening;
+    private Memory.CompactionAfterLoad? _compaction;
     private RaylibInput? _input;
     private WindowSession? _window;
     private FrameDrawer? _drawer;
@@ -61,6 +66,12 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
+
+    /// <summary>Compacting collections made after scene loads so far.</summary>
+    public int CollectionsAfterLoads => _compaction?.Collections ?? 0;
+
+    /// <summary>Whether the audio device has been looked for yet: that starts once the first frame is shown.</summary>
+    public bool AudioOpened => _sound is not null;
 
     /// <summary>The interface's fonts, once the window is open.</summary>
     public FontSet? Fonts => _drawer?.Ui.Fonts;
@@ -90,6 +101,34 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>The 3D view's renderer, once the window is open.</summary>
     public SceneRenderer Renderer => _drawer?.Scene ?? throw new InvalidOperationException("The app has not started.");
+
+    /// <summary>
+    /// The quality this run draws at whatever the settings say (as --quality does); null follows the settings.
+    /// The bench sets it to measure each level.
+    /// </summary>
+    public GraphicsQuality? QualityOverride { get; set; }
+
+    /// <summary>The quality level in use now, and how it was chosen; once the window is open.</summary>
+    public QualityChooser Quality => Drawer.Quality;
+
+    /// <summary>The cached pictures the frames are made of, once the window is open.</summary>
+    public FrameLayers Layers => Drawer.Layers;
+
+    /// <summary>
+    /// While set, a frame reads no input, runs no game frame and collects nothing: it draws the last collected 3D
+    /// view and interface again through every pass a changed picture takes. The bench's "same picture with no game work".
+    /// </summary>
+    public bool RepeatLastFrame
+    {
+        get => Loop.RepeatLastFrame;
+        set
+        {
+            Loop.RepeatLastFrame = value;
+            Drawer.RepeatLastFrame = value;
+        }
+    }
+
+    private FrameDrawer Drawer => _drawer ?? throw new InvalidOperationException("The app has not started.");
 
     private FrameLoop Loop => _loop ?? throw new InvalidOperationException("The app has not started.");
 
@@ -151,14 +190,14 @@ public sealed class DesktopApp : IDisposable
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like), in our log.
         RaylibLog.Attach(_log);
 
-        // Nor does the game need the window to be set up (its language found, which may load the culture data),
-        // nor the audio device to be opened: all that is done on another thread meanwhile, and the game's clock
-        // starts once the window is there.
+        // Nor does the game need the window to be set up (its language found, which may load the culture data):
+        // that is done on another thread meanwhile, and the game's clock starts once the window is there. The audio
+        // device waits for the first frame (see OnFrameShown): its libraries' loads would queue behind the window's.
         HeldClock? held = _clock is null ? new HeldClock() : null;
-        Task<(GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
+        Task<(GameHost Host, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
 
         _window = WindowSession.Begin(_options, _error, Title);
-        (_host, _sound, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
+        (_host, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
         _host.MakeCurrent();
         if (!_window.IsOpen)
         {
@@ -179,11 +218,13 @@ public sealed class DesktopApp : IDisposable
             return false;
         }
 
-        _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)));
-        _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting)
+        _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
+        _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting, Thread.Sleep)
         {
             PaceFrames = _paceFrames,
         };
+        _compaction = new Memory.CompactionAfterLoad(_host.Scenes);
+        _loop.FrameShown += OnFrameShown;
         _signals = ShutdownSignals.Register(() =>
         {
             _host.Store.Flush(ShutdownSignals.SaveLimit);
@@ -194,8 +235,34 @@ public sealed class DesktopApp : IDisposable
         return true;
     }
 
-    /// <summary>The host with the content registered, the sound output attached to it, and the window's icons; touches no window.</summary>
-    private (GameHost Host, RaylibSoundOutput Sound, Raylib_cs.Image[] Icons) Prepare(IClock clock)
+    /// <summary>
+    /// After the first frame is shown the audio device is opened on another thread, so no frame waits for it; the
+    /// frame after it is ready attaches it to the game's sounds (and says if there is none) on the game's thread.
+    /// </summary>
+    private void OnFrameShown()
+    {
+        _compaction?.AfterFrame();
+        if (_sound is not null)
+        {
+            return;
+        }
+
+        if (_audioOpening is null)
+        {
+            _audioOpening = Task.Run(RaylibSoundOutput.OpenQuietly);
+            return;
+        }
+
+        if (_audioOpening.IsCompleted)
+        {
+            _sound = _audioOpening.GetAwaiter().GetResult();
+            _sound.ReportIfSilent(Host.Log);
+            _sound.Attach(Host.Sound);
+        }
+    }
+
+    /// <summary>The host with the content registered, and the window's icons; touches no window.</summary>
+    private (GameHost Host, Raylib_cs.Image[] Icons) Prepare(IClock clock)
     {
         // The log's printer is already attached: what the store says while the host is built (a damaged save) is printed.
         var host = new GameHost(new HostOptions
@@ -206,11 +273,11 @@ public sealed class DesktopApp : IDisposable
             Log = _log,
             FailOnComponentFault = false,
         });
-        RaylibSoundOutput sound = RaylibSoundOutput.Open(host.Log);
-        sound.Attach(host.Sound);
         _content.Register(host, _options);
-        return (host, sound, WindowIcon.Load());
+        return (host, WindowIcon.Load());
     }
+
+    private GraphicsQuality AskedQuality(GameHost host) => QualityOverride ?? _options.Quality ?? _content.Quality(host);
 
     private Engine.Platform.SystemLanguage Language() => _options.Language ?? Engine.Platform.SystemLanguages.Detect();
 
@@ -240,7 +307,10 @@ public sealed class DesktopApp : IDisposable
         _signals?.Dispose();
         // A window closed at once must not leave the warm-up running past the app.
         _warmUp?.Wait();
+        _compaction?.Dispose();
         _input?.Dispose();
+        // A device still being opened is closed with the rest.
+        _sound ??= _audioOpening?.GetAwaiter().GetResult();
         _sound?.Dispose();
         _drawer?.Dispose();
         _host?.Dispose();

@@ -24,15 +24,26 @@ public sealed class RaylibSoundOutput : IDisposable
     /// <summary>Opens the audio device; logs once when there is none.</summary>
     public static RaylibSoundOutput Open(Log log)
     {
+        RaylibSoundOutput output = OpenQuietly();
+        output.ReportIfSilent(log);
+        return output;
+    }
+
+    /// <summary>Opens the audio device without a word (it may run on any thread); see <see cref="ReportIfSilent"/>.</summary>
+    public static RaylibSoundOutput OpenQuietly()
+    {
         AlsaErrorSilencer.Silence();
         Raylib.InitAudioDevice();
-        bool ready = Raylib.IsAudioDeviceReady();
-        if (!ready)
+        return new RaylibSoundOutput(Raylib.IsAudioDeviceReady());
+    }
+
+    /// <summary>Says once, in <paramref name="log"/>, that there is no audio device.</summary>
+    public void ReportIfSilent(Log log)
+    {
+        if (!IsReady)
         {
             log.Warning("No audio device was found: the game runs silent.");
         }
-
-        return new RaylibSoundOutput(ready);
     }
 
     public void Attach(SoundPlayer player)

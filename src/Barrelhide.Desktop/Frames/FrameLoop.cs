@@ -51,6 +51,12 @@ public sealed class FrameLoop
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Raised after each drawn frame, once its picture is handed to the window.</summary>
+    public event Action? FrameShown;
+
+    /// <summary>While set, a frame skips input, visibility and the host's frame, and only draws (see <see cref="IFrameDrawer"/>).</summary>
+    public bool RepeatLastFrame { get; set; }
+
     /// <summary>Whether each frame waits until it is due (sleeping, not spinning); the bench turns it off to time frames back to back.</summary>
     public bool PaceFrames { get; set; } = true;
 
@@ -100,6 +106,14 @@ public sealed class FrameLoop
             _pacer.WaitForFrameStart();
         }
 
+        if (RepeatLastFrame)
+        {
+            Raylib_cs.Image? again = _drawer.Draw(_host, capture);
+            FramesDrawn++;
+            FrameShown?.Invoke();
+            return again;
+        }
+
         ReadScreenSize();
 
         _input.Update();
@@ -116,6 +130,7 @@ public sealed class FrameLoop
 
         Raylib_cs.Image? image = _drawer.Draw(_host, capture);
         FramesDrawn++;
+        FrameShown?.Invoke();
         return image;
     }
 

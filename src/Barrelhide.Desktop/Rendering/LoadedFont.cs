@@ -37,7 +37,41 @@ public sealed class LoadedFont : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FreeGlyphImages(font);
         return new LoadedFont(font, owned: true);
+    }
+
+    /// <summary>
+    /// raylib keeps each glyph's own image beside the atlas made from them; we draw from the atlas only. Freed
+    /// here and left empty, so unloading the font frees nothing twice.
+    /// </summary>
+    public static unsafe int FreeGlyphImages(Font font)
+    {
+        int freed = 0;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref GlyphInfo glyph = ref font.Glyphs[i];
+            if (glyph.Image.Data != null)
+            {
+                Raylib.UnloadImage(glyph.Image);
+                glyph.Image = glyph.Image with { Data = null };
+                freed++;
+            }
+        }
+
+        return freed;
+    }
+
+    /// <summary>Glyphs whose own image is still held (none once loaded).</summary>
+    public unsafe int GlyphImagesHeld()
+    {
+        int held = 0;
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            held += Font.Glyphs[i].Image.Data != null ? 1 : 0;
+        }
+
+        return held;
     }
 
     /// <summary>Whether the atlas has its mipmaps yet.</summary>

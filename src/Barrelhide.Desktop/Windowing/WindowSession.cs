@@ -37,7 +37,9 @@ public sealed class WindowSession : IGameWindow, IDisposable
         WindowPlacement? stored = playersWindow ? placementFile.Load() : null;
         bool fullscreen = stored?.Fullscreen ?? options.Fullscreen;
         // Opened as a window first, so that leaving fullscreen returns to the size and place it had.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampled window: the 3D view is drawn off screen with the samples its quality asks for, and a
+        // software renderer would pay for a window's samples in every pass.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, title);
         var session = new WindowSession(placementFile, stored, playersWindow, fullscreen);
         session._open = Raylib.IsWindowReady();

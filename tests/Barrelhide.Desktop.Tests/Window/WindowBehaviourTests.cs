@@ -39,6 +39,7 @@ public sealed class WindowBehaviourTests
     {
         using var window = new WindowFixture(_ => { });
         var clip = new SoundClip("beep", Enumerable.Range(0, 4410).Select(i => MathF.Sin(i * 0.1f) * 0.5f).ToArray(), 44100);
+        FramesUntilTheAudioIsOpen(window);
 
         for (int i = 0; i < 3; i++)
         {
@@ -48,5 +49,32 @@ public sealed class WindowBehaviourTests
 
         int audioWarnings = window.Host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("audio", StringComparison.OrdinalIgnoreCase));
         Assert.Equal(window.App.AudioReady ? 0 : 1, audioWarnings);
+    }
+
+    [Fact]
+    public void The_audio_device_is_looked_for_only_after_the_first_frame_is_shown()
+    {
+        using var window = new WindowFixture(_ => { });
+
+        Assert.False(window.App.AudioOpened);
+        int frames = FramesUntilTheAudioIsOpen(window);
+
+        Assert.True(frames >= 2, $"the audio was ready after {frames} frame(s): it was opened before the first one was shown.");
+        Assert.True(window.App.AudioOpened);
+    }
+
+    /// <summary>Draws frames until the audio device, opened in the background after the first frame, is attached.</summary>
+    private static int FramesUntilTheAudioIsOpen(WindowFixture window)
+    {
+        int frames = 0;
+        // Frames, not time: each one is a look at whether the device is there; a device never ready fails the test.
+        while (!window.App.AudioOpened)
+        {
+            Assert.True(frames < 100_000, "the audio device was never opened.");
+            window.App.Frame();
+            frames++;
+        }
+
+        return frames;
     }
 }

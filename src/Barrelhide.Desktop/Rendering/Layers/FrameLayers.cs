@@ -1,0 +1,112 @@
+using Barrelhide.Desktop.Rendering.Quality;
+using Raylib_cs;
+
+namespace Barrelhide.Desktop.Rendering.Layers;
+
+/// <summary>
+/// The one cached-picture mechanism behind every frame. The 3D view is drawn into a picture of its own only when
+/// what it shows changed (at the quality's pass scale and samples), and shown through the edge filter where the
+/// quality asks for one, with the interface drawn over it. A frame in which nothing changed (a still pause, a
+/// popup after its entrance, a menu between the looks at its level) is a copy of the last whole picture: the
+/// first such frame puts the picture together off screen, the next ones only copy it to the window.
+/// </summary>
+public sealed class FrameLayers : IDisposable
+{
+    private readonly PassTarget _scene = new();
+    private readonly PassTarget _picture = new(depth: false);
+    private readonly EdgeFilter _filter = new();
+    private QualityProfile? _composedWith;
+
+    /// <summary>
+    /// What the frames did, for tests and the bench: 3D views drawn, frames put together on the window, whole
+    /// pictures kept for still frames, and still frames given as a copy of one.
+    /// </summary>
+    public (int Scene, int Composed, int Kept, int Copied) Draws { get; private set; }
+
+    /// <summary>The 3D view's picture as last drawn (its size is the pass's).</summary>
+    public PassTarget Scene => _scene;
+
+    /// <summary>
+    /// Gives the window this frame's picture; call between raylib's BeginDrawing and EndDrawing. The 3D view is
+    /// drawn again when <paramref name="sceneChanged"/> or when its picture was lost (first frame, a new size or
+    /// quality); <paramref name="drawInterface"/> draws the interface over it unless the frame is a still one.
+    /// </summary>
+    public void Present(int width, int height, QualityProfile quality, bool sceneChanged, Action drawScene, bool interfaceChanged, Action drawInterface)
+    {
+        // Whatever raylib queued for the window goes out before its target changes.
+        Rlgl.DrawRenderBatchActive();
+        (int passWidth, int passHeight) = quality.PassSize(width, height);
+        _scene.Ensure(passWidth, passHeight, quality.Samples);
+        _picture.Ensure(width, height, 1);
+        bool sceneDrawn = false;
+        if (sceneChanged || !_scene.HasPicture)
+        {
+            _scene.Begin();
+            drawScene();
+            _scene.End();
+            sceneDrawn = true;
+        }
+
+        bool still = !sceneDrawn && !interfaceChanged && ReferenceEquals(_composedWith, quality);
+        if (!still)
+        {
+            // Something moves: put the frame together on the window itself, and keep no picture of it.
+            Compose(onWindow: true, width, height, quality, drawInterface);
+            _picture.Invalidate();
+            _composedWith = quality;
+            Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
+            return;
+        }
+
+        if (!_picture.HasPicture)
+        {
+            Compose(onWindow: false, width, height, quality, drawInterface);
+            Draws = Draws with { Kept = Draws.Kept + 1 };
+        }
+
+        GlFunctions.Blit(_picture.ResolvedFramebuffer, width, height, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GlFunctions.Nearest);
+        Draws = Draws with { Copied = Draws.Copied + 1 };
+    }
+
+    /// <summary>Drops every picture: the next frame draws them all.</summary>
+    public void Invalidate()
+    {
+        _scene.Invalidate();
+        _picture.Invalidate();
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _picture.Dispose();
+        _filter.Dispose();
+    }
+
+    /// <summary>The 3D view, through the edge filter or copied as it is, and the interface over it: on the window or into the kept picture.</summary>
+    private void Compose(bool onWindow, int width, int height, QualityProfile quality, Action drawInterface)
+    {
+        // A full-size view that needs no filter is copied, not drawn: a copy costs a software rasteriser far less.
+        bool copy = !quality.EdgeFilter && _scene.Width == width && _scene.Height == height;
+        if (copy)
+        {
+            GlFunctions.Blit(_scene.ResolvedFramebuffer, width, height, onWindow ? 0 : _picture.ResolvedFramebuffer, onWindow ? Raylib.GetRenderWidth() : width, onWindow ? Raylib.GetRenderHeight() : height, GlFunctions.Nearest);
+        }
+
+        if (!onWindow)
+        {
+            _picture.Begin();
+        }
+
+        if (!copy)
+        {
+            _filter.Draw(_scene.Texture, new Rectangle(0, 0, width, height), quality.EdgeFilter);
+        }
+
+        drawInterface();
+        Rlgl.DrawRenderBatchActive();
+        if (!onWindow)
+        {
+            _picture.End();
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using Barrelhide.Game.UI;
+using Barrelhide.Testing;
+using Xunit.Abstractions;
+
+namespace Barrelhide.Desktop.Tests.Window;
+
+/// <summary>
+/// What the cached pictures save, seen through the real game: a menu looks at its level on some frames only,
+/// a still pause (a popup after its entrance) is a copy of one picture, and a copy is the picture itself.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class CachedPictureTests : IDisposable
+{
+    private readonly TempFolder _folder = new("barrelhide-cached-");
+    private readonly ITestOutputHelper _output;
+
+    public CachedPictureTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void The_menu_draws_its_level_on_one_frame_of_three_and_the_frames_between_are_copies()
+    {
+        using GameWindow game = Relaunched();
+        game.RunUntil(game.IsFullyShown<MainMenuScreen>, 3, "the main menu");
+        game.RunFor(0.5);
+
+        var before = game.App.Layers.Draws;
+        const int Frames = 60;
+        for (int i = 0; i < Frames; i++)
+        {
+            game.Frame();
+        }
+
+        var after = game.App.Layers.Draws;
+        int scenes = after.Scene - before.Scene, copies = after.Copied - before.Copied;
+        _output.WriteLine($"{Frames} menu frames: {scenes} 3D views drawn, {after.Composed - before.Composed} put together, {after.Kept - before.Kept} kept, {copies} copies.");
+        // The guards patrol behind the menu, so each look at the level finds it moved.
+        Assert.InRange(scenes, (Frames / Barrelhide.Desktop.Rendering.FrameDrawer.RestingSceneInterval) - 2, (Frames / Barrelhide.Desktop.Rendering.FrameDrawer.RestingSceneInterval) + 1);
+        Assert.True(copies >= Frames / 2, $"only {copies} of {Frames} menu frames were copies of a kept picture.");
+    }
+
+    [Fact]
+    public void A_pause_after_its_entrance_is_a_copy_of_one_picture_and_shows_the_same_pixels()
+    {
+        using GameWindow game = Relaunched();
+        game.RunUntil(game.IsFullyShown<MainMenuScreen>, 3, "the main menu");
+        game.Click(game.WindowCentre(game.Named<Barrelhide.Engine.UI.RectTransform>("PlayButton")));
+        game.RunUntil(() => game.IsFullyShown<GameplayScreen>() && !game.IsShown<MainMenuScreen>(), 3, "the gameplay screen");
+        game.RunFor(1);
+        game.Device.TapEscape();
+        game.Frame();
+        game.RunUntil(game.IsFullyShown<PausePopup>, 3, "the pause popup's entrance");
+        game.RunFor(0.3);
+
+        Pixels first = game.Capture(1);
+        var before = game.App.Layers.Draws;
+        const int Frames = 60;
+        for (int i = 0; i < Frames; i++)
+        {
+            game.Frame();
+        }
+
+        var after = game.App.Layers.Draws;
+        Pixels last = game.Capture(1);
+        _output.WriteLine($"{Frames} paused frames: {after.Scene - before.Scene} 3D views drawn, {after.Composed - before.Composed} put together, {after.Copied - before.Copied} copies.");
+        Assert.Equal(0, after.Scene - before.Scene);
+        Assert.Equal(0, after.Composed - before.Composed);
+        Assert.Equal(Frames, after.Copied - before.Copied);
+        Assert.Equal(0, PictureDifference.Between(first, last, tolerance: 0).Differing);
+
+        // The copy is the picture itself: the same frame drawn again through every pass looks the same.
+        game.App.RepeatLastFrame = true;
+        Pixels drawnAgain = game.Capture(1);
+        game.App.RepeatLastFrame = false;
+        Assert.Equal(after.Composed + 1, game.App.Layers.Draws.Composed);
+        // The kept picture is blended in a texture, the drawn one in the window: their rounding may part by a step.
+        PictureDifference again = PictureDifference.Between(last, drawnAgain, tolerance: 2);
+        _output.WriteLine($"copy against drawn again: {again.Differing} pixels differ, largest step {again.LargestChannelStep}.");
+        Assert.Equal(0, again.Differing);
+    }
+
+    private GameWindow Relaunched()
+    {
+        using (var first = new GameWindow("--data-dir", _folder.Path, "--quality", "medium"))
+        {
+            first.WaitForGame();
+            first.RunUntil(() => first.RoundStarted, 2, "the first launch's round start");
+        }
+
+        var game = new GameWindow("--data-dir", _folder.Path, "--quality", "medium");
+        game.WaitForGame();
+        return game;
+    }
+}
