@@ -22,6 +22,9 @@ public sealed class GamepadTracker
 
     public bool PausePressed { get; private set; }
 
+    /// <summary>The d-pad's directions that went down this frame: they move the focus of menus and popups.</summary>
+    public NavigationPresses Navigation { get; private set; }
+
     public bool Connected => _last.Connected;
 
     public void Update(GamepadReading pad, bool focused)
@@ -31,6 +34,7 @@ public sealed class GamepadTracker
             Axes = Vector2.Zero;
             ConfirmPressed = false;
             PausePressed = false;
+            Navigation = default;
             // Out of focus the buttons still count as held, so nothing presses when the window comes back.
             _last = pad;
             return;
@@ -39,6 +43,7 @@ public sealed class GamepadTracker
         GamepadReading before = _last.Connected ? _last : pad;
         ConfirmPressed = pad.Confirm && !before.Confirm;
         PausePressed = (pad.Back && !before.Back) || (pad.Start && !before.Start);
+        Navigation = new NavigationPresses(pad.DpadUp && !before.DpadUp, pad.DpadDown && !before.DpadDown, pad.DpadLeft && !before.DpadLeft, pad.DpadRight && !before.DpadRight);
         Axes = Movement(pad);
         _last = pad;
     }

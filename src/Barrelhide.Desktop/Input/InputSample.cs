@@ -21,4 +21,5 @@ public readonly record struct InputSample(
     bool FullscreenPressed = false,
     int ButtonPresses = 0,
     int ButtonReleases = 0,
-    GamepadReading Pad = default);
+    GamepadReading Pad = default,
+    NavigationPresses Navigation = default);

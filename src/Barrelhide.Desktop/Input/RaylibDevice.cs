@@ -20,12 +20,16 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
 
     public InputSample Sample()
     {
-        bool escape = false, enter = false, fullscreen = false;
+        bool escape = false, enter = false, fullscreen = false, up = false, down = false, left = false, right = false;
         for (RaylibKey key = (RaylibKey)Raylib.GetKeyPressed(); key != RaylibKey.Null; key = (RaylibKey)Raylib.GetKeyPressed())
         {
             escape |= key == RaylibKey.Escape;
             enter |= key is RaylibKey.Enter or RaylibKey.KpEnter;
             fullscreen |= key == RaylibKey.F11;
+            up |= key == RaylibKey.Up;
+            down |= key == RaylibKey.Down;
+            left |= key == RaylibKey.Left;
+            right |= key == RaylibKey.Right;
         }
 
         if (!_buttonsOpened)
@@ -52,7 +56,8 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
             FullscreenPressed: fullscreen || Raylib.IsKeyPressed(RaylibKey.F11),
             ButtonPresses: presses,
             ButtonReleases: releases,
-            Pad: RaylibGamepad.Read());
+            Pad: RaylibGamepad.Read(),
+            Navigation: new NavigationPresses(up, down, left, right));
     }
 
     /// <summary>

@@ -48,10 +48,36 @@ public sealed class RaylibInput : IDisposable
             Keyboard.Press(EngineKey.Enter);
         }
 
+        PressNavigation(sample.Navigation);
+        PressNavigation(_gamepad.Navigation);
+
         FullscreenToggleRequested = sample.FullscreenPressed;
         if (FullscreenToggleRequested)
         {
             Keyboard.Press(EngineKey.F11);
+        }
+    }
+
+    private void PressNavigation(NavigationPresses presses)
+    {
+        if (presses.Up)
+        {
+            Keyboard.Press(EngineKey.Up);
+        }
+
+        if (presses.Down)
+        {
+            Keyboard.Press(EngineKey.Down);
+        }
+
+        if (presses.Left)
+        {
+            Keyboard.Press(EngineKey.Left);
+        }
+
+        if (presses.Right)
+        {
+            Keyboard.Press(EngineKey.Right);
         }
     }
 

@@ -6,4 +6,8 @@ public enum KeyboardKey
     Escape,
     Enter,
     F11,
+    Up,
+    Down,
+    Left,
+    Right,
 }

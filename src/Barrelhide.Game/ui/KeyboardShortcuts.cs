@@ -2,8 +2,9 @@ namespace Barrelhide.Game.UI;
 
 /// <summary>
 /// Keys for the desktop: Escape opens the pause popup while the gameplay screen is shown (and closes it again,
-/// as its continue button does); Enter presses the main button of the screen that is shown. A screen counts as
-/// shown once its fade-in has finished, the same moment it starts to take touches.
+/// as its continue button does), and closes the settings popup; Enter presses the focused button of the screen
+/// on top, its main button until the arrows move the focus; the arrows move the focus and step a focused
+/// setting. A screen counts as shown once its fade-in has finished, the same moment it starts to take touches.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -25,6 +26,35 @@ public sealed class KeyboardShortcuts : Component
         {
             OnEnter();
         }
+
+        int down = (keyboard.WasPressedThisFrame(KeyboardKey.Down) ? 1 : 0) - (keyboard.WasPressedThisFrame(KeyboardKey.Up) ? 1 : 0);
+        int right = (keyboard.WasPressedThisFrame(KeyboardKey.Right) ? 1 : 0) - (keyboard.WasPressedThisFrame(KeyboardKey.Left) ? 1 : 0);
+        if ((down != 0 || right != 0) && TopScreen() is { } top && top.Screen.GetComponent<FocusNavigator>() is { } focus)
+        {
+            if (down != 0)
+            {
+                focus.Move(down);
+            }
+
+            if (right != 0)
+            {
+                focus.Step(right);
+            }
+        }
+    }
+
+    /// <summary>The shown screen that keys act on: the first of <see cref="_mainButtons"/> that is shown.</summary>
+    private ScreenButton? TopScreen()
+    {
+        foreach (ScreenButton entry in _mainButtons)
+        {
+            if (IsShown(entry.Screen))
+            {
+                return entry;
+            }
+        }
+
+        return null;
     }
 
     private static bool IsShown(GuiScreen? screen) =>
@@ -35,6 +65,12 @@ public sealed class KeyboardShortcuts : Component
         GuiManager? gui = GuiManager.Instance;
         if (gui is null)
         {
+            return;
+        }
+
+        if (gui.GetScreen<SettingsPopup>() is SettingsPopup settings && IsShown(settings))
+        {
+            settings._closeButton.Click();
             return;
         }
 
@@ -61,13 +97,10 @@ public sealed class KeyboardShortcuts : Component
 
     private void OnEnter()
     {
-        foreach (ScreenButton entry in _mainButtons)
+        if (TopScreen() is { } top)
         {
-            if (IsShown(entry.Screen))
-            {
-                entry.Button.Click();
-                return;
-            }
+            Button focused = top.Screen.GetComponent<FocusNavigator>()?.Focused ?? top.Button;
+            focused.Click();
         }
     }
 }

@@ -31,13 +31,15 @@ public static partial class ScreenTemplates
         hint.AddImage(Palette.InkSoft, cornerRadius: 42f).RaycastTarget = false;
         LocalizedLabel("Hint", hint.Transform, "hint_hide", Centre, Vector2.Zero, new Vector2(770f, 80f), 46f, Palette.White);
 
-        BuildSoundToggle(t, new Vector2(0.5f, 0.10f));
+        SoundToggle sound = BuildSoundToggle(t, new Vector2(0.5f, 0.10f));
+        screen._settingsButton = TextButton("SettingsButton", t, "settings", TopRight, new Vector2(-250f, -95f), new Vector2(440f, 130f), Palette.SkyDeep);
         BuildProgressNotice(t, new Vector2(0.5f, 0.43f));
         if (developerMode)
         {
             BuildLevelSelect(t, new Vector2(0.5f, 0.56f));
         }
 
+        AddFocus(screen, screen._playButton, screen._settingsButton, sound._button);
         return screen;
     }
 
