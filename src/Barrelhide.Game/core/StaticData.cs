@@ -136,6 +136,88 @@ public static class StaticData
         SettingsChanged();
     }
 
+    /// <summary>The key in <paramref name="slot"/> of <paramref name="action"/>: the default until the player binds one; null when cleared.</summary>
+    public static KeyboardKey? BoundKey(InputAction action, int slot) =>
+        Bound(KeyBindings.KeyStoreKey(action, slot), KeyBindings.DefaultKeys(action)[slot]);
+
+    public static GamepadButton? BoundButton(InputAction action, int slot) =>
+        Bound(KeyBindings.ButtonStoreKey(action, slot), KeyBindings.DefaultButtons(action)[slot]);
+
+    /// <summary>
+    /// Binds <paramref name="key"/> to a slot of <paramref name="action"/>, unless another slot holds it already:
+    /// then nothing changes and <paramref name="holder"/> says which action has it. A key pressed again for the
+    /// slot that holds it changes nothing and succeeds.
+    /// </summary>
+    public static bool TryBindKey(InputAction action, int slot, KeyboardKey key, out InputAction holder) =>
+        TryBind(action, slot, key, BoundKey, KeyBindings.KeyStoreKey, out holder);
+
+    public static bool TryBindButton(InputAction action, int slot, GamepadButton button, out InputAction holder) =>
+        TryBind(action, slot, button, BoundButton, KeyBindings.ButtonStoreKey, out holder);
+
+    /// <summary>Leaves a keyboard slot (or, with <paramref name="gamepad"/>, a gamepad slot) of <paramref name="action"/> empty.</summary>
+    public static void ClearBinding(InputAction action, int slot, bool gamepad)
+    {
+        Store.SetInt(gamepad ? KeyBindings.ButtonStoreKey(action, slot) : KeyBindings.KeyStoreKey(action, slot), UnboundSlot);
+        BindingsChanged();
+    }
+
+    /// <summary>Every action back to its default keys and buttons.</summary>
+    public static void ResetKeyBindings()
+    {
+        foreach (InputAction action in KeyBindings.Actions)
+        {
+            for (int slot = 0; slot < KeyBindings.Slots; slot++)
+            {
+                Store.SetInt(KeyBindings.KeyStoreKey(action, slot), KeyBindings.DefaultKeys(action)[slot] is KeyboardKey key ? (int)key : UnboundSlot);
+                Store.SetInt(KeyBindings.ButtonStoreKey(action, slot), KeyBindings.DefaultButtons(action)[slot] is GamepadButton b ? (int)b : UnboundSlot);
+            }
+        }
+
+        BindingsChanged();
+    }
+
+    private const int UnboundSlot = -1;
+
+    private static T? Bound<T>(string storeKey, T? fallback)
+        where T : struct, Enum
+    {
+        int stored = Store.GetInt(storeKey, int.MinValue);
+        if (stored == UnboundSlot)
+        {
+            return null;
+        }
+
+        T value = (T)(object)stored;
+        return stored != int.MinValue && Enum.IsDefined(value) ? value : fallback;
+    }
+
+    private static bool TryBind<T>(InputAction action, int slot, T value, Func<InputAction, int, T?> bound, Func<InputAction, int, string> storeKey, out InputAction holder)
+        where T : struct, Enum
+    {
+        foreach (InputAction other in KeyBindings.Actions)
+        {
+            for (int otherSlot = 0; otherSlot < KeyBindings.Slots; otherSlot++)
+            {
+                if ((other != action || otherSlot != slot) && bound(other, otherSlot) is T held && EqualityComparer<T>.Default.Equals(held, value))
+                {
+                    holder = other;
+                    return false;
+                }
+            }
+        }
+
+        holder = action;
+        Store.SetInt(storeKey(action, slot), Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+        BindingsChanged();
+        return true;
+    }
+
+    private static void BindingsChanged()
+    {
+        KeyBindings.Apply(GameHost.Current);
+        SettingsChanged();
+    }
+
     /// <summary>Grows by one with every change of a setting, so what shows a setting knows to show it again.</summary>
     public static int SettingsVersion => _settingsVersion.Value;
 
@@ -228,6 +310,7 @@ public static class StaticData
         ApplySoundSwitch(_soundsEnabled.Value);
         DTools.DLocalizationManager.ChosenLanguage = Language;
         ApplyTextSize();
+        KeyBindings.Apply(GameHost.Current);
         _inited.Value = true;
     }
 

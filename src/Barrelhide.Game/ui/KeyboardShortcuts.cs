@@ -1,7 +1,9 @@
+using Barrelhide.Game.Core;
+
 namespace Barrelhide.Game.UI;
 
 /// <summary>
-/// Keys for the desktop: Escape opens the pause popup while the gameplay screen is shown (and closes it again,
+/// Keys for the desktop, as the player has bound them (the defaults are named here): Escape opens the pause popup while the gameplay screen is shown (and closes it again,
 /// as its continue button does), and closes the settings popup; Enter presses the focused button of the screen
 /// on top, its main button until the arrows move the focus; the arrows move the focus and step a focused
 /// setting. A screen counts as shown once its fade-in has finished, the same moment it starts to take touches.
@@ -16,19 +18,24 @@ public sealed class KeyboardShortcuts : Component
 
     protected override void OnUpdate()
     {
-        Keyboard keyboard = Host.Systems.Get<Keyboard>();
-        if (keyboard.WasPressedThisFrame(KeyboardKey.Escape))
+        if (ControlsPopup.IsCapturing)
+        {
+            // The key goes to the binding being chosen, not to what it is bound to.
+            return;
+        }
+
+        if (KeyBindings.WasPressed(InputAction.Pause))
         {
             OnEscape();
         }
 
-        if (keyboard.WasPressedThisFrame(KeyboardKey.Enter))
+        if (KeyBindings.WasPressed(InputAction.Confirm))
         {
             OnEnter();
         }
 
-        int down = (keyboard.WasPressedThisFrame(KeyboardKey.Down) ? 1 : 0) - (keyboard.WasPressedThisFrame(KeyboardKey.Up) ? 1 : 0);
-        int right = (keyboard.WasPressedThisFrame(KeyboardKey.Right) ? 1 : 0) - (keyboard.WasPressedThisFrame(KeyboardKey.Left) ? 1 : 0);
+        int down = (KeyBindings.WasPressed(InputAction.MoveDown) ? 1 : 0) - (KeyBindings.WasPressed(InputAction.MoveUp) ? 1 : 0);
+        int right = (KeyBindings.WasPressed(InputAction.MoveRight) ? 1 : 0) - (KeyBindings.WasPressed(InputAction.MoveLeft) ? 1 : 0);
         if ((down != 0 || right != 0) && TopScreen() is { } top && top.Screen.GetComponent<FocusNavigator>() is { } focus)
         {
             if (down != 0)
@@ -65,6 +72,12 @@ public sealed class KeyboardShortcuts : Component
         GuiManager? gui = GuiManager.Instance;
         if (gui is null)
         {
+            return;
+        }
+
+        if (gui.GetScreen<ControlsPopup>() is ControlsPopup controls && IsShown(controls))
+        {
+            controls._closeButton.Click();
             return;
         }
 

@@ -9,5 +9,12 @@ public sealed class SettingsPopup : GuiScreen
     internal SettingRow[] _rows = Array.Empty<SettingRow>();
     internal Button _closeButton = null!;
 
-    protected override void OnFirstFrame() => _closeButton.AddClickHandler(Hide);
+    /// <summary>Opens the key bindings over the settings.</summary>
+    internal Button? _controlsButton;
+
+    protected override void OnFirstFrame()
+    {
+        _closeButton.AddClickHandler(Hide);
+        _controlsButton?.AddClickHandler(() => GuiManager.Instance!.ShowScreen<ControlsPopup>());
+    }
 }

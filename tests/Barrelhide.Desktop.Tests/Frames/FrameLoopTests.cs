@@ -31,7 +31,7 @@ public sealed class FrameLoopTests : IDisposable
 
     private FrameLoop Loop()
     {
-        var input = new RaylibInput(Host.Input, Host.Systems.Get<Keyboard>(), new HostPointerSink(Host.Systems.Get<EventSystem>(), () => Host.Screen.Height), _device);
+        var input = new RaylibInput(Host.Input, Host.Systems.Get<Keyboard>(), new HostPointerSink(Host.Systems.Get<EventSystem>(), () => Host.Screen.Height), _device, Host.Systems.Get<Gamepad>(), Host.Systems.Get<InputMap>());
         var pacer = new FramePacer(FrameLoop.TargetFramesPerSecond, () => _now, span =>
         {
             _paceSleeps.Add(span.TotalSeconds);

@@ -32,6 +32,7 @@ public static partial class ScreenTemplates
         }
 
         popup._rows = rows;
+        popup._controlsButton = TextButton("ControlsButton", card.Transform, "controls", top, new Vector2(0f, y - 10f), new Vector2(620f, 150f), Palette.Calm);
         popup._closeButton = TextButton("CloseButton", card.Transform, "back", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 150f), Palette.Go);
 
         FocusNavigator focus = popup.SceneObject.AddComponent<FocusNavigator>();
@@ -40,6 +41,7 @@ public static partial class ScreenTemplates
             focus._items.Add((row._button, row._frame));
         }
 
+        focus._items.Add((popup._controlsButton, FocusFrameOf(popup._controlsButton)));
         focus._items.Add((popup._closeButton, FocusFrameOf(popup._closeButton)));
         return popup;
     }

@@ -35,9 +35,10 @@ public static partial class ScreenTemplates
         LosePopup lose = BuildLosePopup(root.Transform, sounds);
         // Last, so it lies over the menu and the pause popup it is opened from.
         SettingsPopup settings = BuildSettingsPopup(root.Transform, sounds);
+        ControlsPopup controls = BuildControlsPopup(root.Transform, sounds);
 
         GuiManager gui = root.AddComponent<GuiManager>();
-        gui._guiScreens = new GuiScreen?[] { gameplay, menu, pause, win, lose, settings };
+        gui._guiScreens = new GuiScreen?[] { gameplay, menu, pause, win, lose, settings, controls };
 
         // Added after the buttons exist: the controller collects them on creation.
         ClickController clicks = root.AddComponent<ClickController>();
@@ -47,6 +48,7 @@ public static partial class ScreenTemplates
         keys._pauseButton = pauseButton;
         keys._mainButtons = new[]
         {
+            new ScreenButton(controls, controls._closeButton),
             new ScreenButton(settings, settings._closeButton),
             new ScreenButton(pause, pause._continueButton),
             new ScreenButton(win, win.continueButton),
