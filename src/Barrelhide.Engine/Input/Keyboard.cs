@@ -12,7 +12,15 @@ public sealed class Keyboard : HostSystem
     private readonly ButtonStates<KeyboardKey> _keys = new();
 
     /// <summary>Queues a press for the next frame. Safe from the window's event thread.</summary>
-    public void Press(KeyboardKey key) => _keys.Press(key);
+    public void Press(KeyboardKey key)
+    {
+        if (!Enum.IsDefined(key))
+        {
+            throw new ArgumentOutOfRangeException(nameof(key), key, null);
+        }
+
+        _keys.Press(key);
+    }
 
     /// <summary>The keys held down now, all of them (none while the window is not focused); delivered at the next frame.</summary>
     public void SetHeld(IEnumerable<KeyboardKey> held) => _keys.SetHeld(held);

@@ -25,6 +25,9 @@ public sealed class FrameLoopTests : IDisposable
     public FrameLoopTests()
     {
         _clocked = new ClockedHost(_data.Path);
+        // The game's default keys, as its start-up puts them in force (F11 among them).
+        _clocked.Host.MakeCurrent();
+        Barrelhide.Game.Core.KeyBindings.Apply(_clocked.Host);
     }
 
     private GameHost Host => _clocked.Host;
