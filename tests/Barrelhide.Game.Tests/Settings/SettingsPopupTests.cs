@@ -1,6 +1,8 @@
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.UI;
+using Barrelhide.Game.Content.Enemies;
 using Barrelhide.Game.Core;
+using Barrelhide.Game.Enemies;
 using Barrelhide.Game.Tests.EndToEnd;
 using Barrelhide.Game.UI;
 using Barrelhide.Testing;
@@ -91,6 +93,10 @@ public sealed class SettingsPopupTests
                 break;
             case "colour_blind_cones":
                 Assert.True(StaticData.ColourBlindCones);
+                game.Frame();
+                Assert.All(game.Host.Scenes.FindObjectsOfType<FieldOfView>(), cone =>
+                    Assert.Equal(cone.IsAlarmed ? EnemyTemplates.SafeConeAlarmColour : EnemyTemplates.SafeConeCalmColour, cone._renderer!.Colour));
+                Assert.NotEmpty(game.Host.Scenes.FindObjectsOfType<FieldOfView>());
                 break;
             case "reduced_motion":
                 Assert.True(StaticData.ReducedMotion);

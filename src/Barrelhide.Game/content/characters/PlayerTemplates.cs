@@ -1,3 +1,4 @@
+using Barrelhide.Game.Core;
 using Barrelhide.Engine.Navigation;
 using Barrelhide.Engine.Animation;
 using Barrelhide.Engine.Physics;
@@ -65,6 +66,9 @@ public static partial class PlayerTemplates
         player._characterAnim = anim;
         player._characterInput = inputs;
         player._barrel = barrel;
+        Footsteps steps = root.AddComponent<Footsteps>();
+        steps._mover = move;
+        steps._sound = RoundSound.Footstep;
         return player;
     }
 
