@@ -39,17 +39,18 @@ public sealed class ConeColourVisionTests
         game.Run(1.0);
 
         // Everything holds still: the two pictures differ only in the cone's colour.
+        // The cones of a frame are cast on workers and shown a frame later: a few frames settle them.
         game.Host.Time.TimeScale = 0f;
-        game.Step(2);
+        game.Step(10);
         Enemy guard = game.Guards[0];
         FieldOfView cone = guard.FieldOfView!;
-        List<Vector2> points = SamplePoints(game, cone, guard);
-        Assert.True(points.Count >= 8, $"only {points.Count} points of the cone are on screen, clear of the figures.");
-
         Pixels calm = game.Capture(safeColours ? "cones-safe-calm" : "cones-default-calm");
+        List<Vector2> points = SamplePoints(game, cone, guard);
         cone.SetAlarmed(true);
         Pixels alarm = game.Capture(safeColours ? "cones-safe-alarm" : "cones-default-alarm");
         cone.SetAlarmed(false);
+        Assert.Equal(points, SamplePoints(game, cone, guard));
+        Assert.True(points.Count >= 8, $"only {points.Count} points of the cone are on screen, clear of the figures.");
 
         foreach (Deficiency deficiency in Enum.GetValues<Deficiency>())
         {
@@ -77,9 +78,10 @@ public sealed class ConeColourVisionTests
                     continue;
                 }
 
-                Vector3 viewport = camera.WorldToViewportPoint(world);
-                var pixel = new Vector2(viewport.X * game.Host.Screen.Width, (1f - viewport.Y) * game.Host.Screen.Height);
-                if (viewport.Z > 0f && pixel.X >= 2 && pixel.Y >= 2 && pixel.X < game.Host.Screen.Width - 2 && pixel.Y < game.Host.Screen.Height - 2)
+                // The picture's rows run down, the engine's screen y up.
+                Vector3 screen = camera.WorldToScreenPoint(world);
+                var pixel = new Vector2(screen.X, game.Host.Screen.Height - screen.Y);
+                if (screen.Z > 0f && pixel.X >= 2 && pixel.Y >= 2 && pixel.X < game.Host.Screen.Width - 2 && pixel.Y < game.Host.Screen.Height - 2)
                 {
                     points.Add(pixel);
                 }

@@ -17,8 +17,8 @@ public static partial class EnemyTemplates
     // alone; the safe pair is also blue against orange, which the common colour-vision deficiencies keep apart.
     public static readonly Vector4 ConeCalmColour = new(1f, 0.95f, 0.55f, 0.40f);
     public static readonly Vector4 ConeAlarmColour = new(0.55f, 0.04f, 0.04f, 0.62f);
-    public static readonly Vector4 SafeConeCalmColour = new(0.80f, 0.93f, 1f, 0.45f);
-    public static readonly Vector4 SafeConeAlarmColour = new(0.60f, 0.22f, 0f, 0.70f);
+    public static readonly Vector4 SafeConeCalmColour = new(0.30f, 0.62f, 1f, 0.45f);
+    public static readonly Vector4 SafeConeAlarmColour = new(0.42f, 0.11f, 0f, 0.85f);
 
     /// <summary>A view cone: a translucent, unlit mesh at the world origin, unrotated and unparented.</summary>
     public static readonly Template ViewCone = new("ViewCone", BuildViewCone);
