@@ -20,5 +20,7 @@ public sealed class CustomLevelContent : IGameContent
 
     public void Register(GameHost host, DesktopOptions options) => CustomLevelSession.Register(host, _source, options.Dev);
 
+    public Engine.Rendering.GraphicsQuality Quality(GameHost host) => Game.Core.StaticData.GraphicsQuality;
+
     public IEnumerable<string> InterfaceTexts(GameHost host) => GameBootstrap.InterfaceTexts(host.Platform.SystemLanguage);
 }

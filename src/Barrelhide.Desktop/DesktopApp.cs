@@ -5,11 +5,14 @@ using Barrelhide.Desktop.Input;
 using Barrelhide.Desktop.Logging;
 using Barrelhide.Desktop.Pacing;
 using Barrelhide.Desktop.Rendering;
+using Barrelhide.Desktop.Rendering.Layers;
+using Barrelhide.Desktop.Rendering.Quality;
 using Barrelhide.Desktop.Screenshots;
 using Barrelhide.Desktop.Startup;
 using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.UI;
 using Raylib_cs;
 
@@ -89,6 +92,34 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>The 3D view's renderer, once the window is open.</summary>
     public SceneRenderer Renderer => _drawer?.Scene ?? throw new InvalidOperationException("The app has not started.");
+
+    /// <summary>
+    /// The quality this run draws at whatever the settings say (as --quality does); null follows the settings.
+    /// The bench sets it to measure each level.
+    /// </summary>
+    public GraphicsQuality? QualityOverride { get; set; }
+
+    /// <summary>The quality level in use now, and how it was chosen; once the window is open.</summary>
+    public QualityChooser Quality => Drawer.Quality;
+
+    /// <summary>The cached pictures the frames are made of, once the window is open.</summary>
+    public FrameLayers Layers => Drawer.Layers;
+
+    /// <summary>
+    /// While set, a frame reads no input, runs no game frame and collects nothing: it draws the last collected 3D
+    /// view and interface again through every pass a changed picture takes. The bench's "same picture with no game work".
+    /// </summary>
+    public bool RepeatLastFrame
+    {
+        get => Loop.RepeatLastFrame;
+        set
+        {
+            Loop.RepeatLastFrame = value;
+            Drawer.RepeatLastFrame = value;
+        }
+    }
+
+    private FrameDrawer Drawer => _drawer ?? throw new InvalidOperationException("The app has not started.");
 
     private FrameLoop Loop => _loop ?? throw new InvalidOperationException("The app has not started.");
 
@@ -175,7 +206,7 @@ public sealed class DesktopApp : IDisposable
             _host.Log.Warning("The scene shader did not compile (the 3D view needs OpenGL 3.3): only the interface is drawn.");
         }
 
-        _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)));
+        _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
         _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting, Thread.Sleep)
         {
             PaceFrames = _paceFrames,
@@ -202,6 +233,8 @@ public sealed class DesktopApp : IDisposable
         _content.Register(host, _options);
         return (host, sound, WindowIcon.Load());
     }
+
+    private GraphicsQuality AskedQuality(GameHost host) => QualityOverride ?? _options.Quality ?? _content.Quality(host);
 
     private Engine.Platform.SystemLanguage Language() => _options.Language ?? Engine.Platform.SystemLanguages.Detect();
 

@@ -29,5 +29,7 @@ public sealed class GameContent : IGameContent
         return false;
     }
 
+    public Engine.Rendering.GraphicsQuality Quality(GameHost host) => Game.Core.StaticData.GraphicsQuality;
+
     public IEnumerable<string> InterfaceTexts(GameHost host) => GameBootstrap.InterfaceTexts(host.Platform.SystemLanguage);
 }

@@ -1,5 +1,6 @@
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Rendering;
 
 namespace Barrelhide.Desktop;
 
@@ -27,4 +28,7 @@ public interface IGameContent
     /// draws at <see cref="DesktopApp.RestingFramesPerSecond"/>, which a screen that waits does not need more of.
     /// </summary>
     bool IsResting(GameHost host) => false;
+
+    /// <summary>The graphics quality the player chose (read every frame: a settings screen may change it while running).</summary>
+    GraphicsQuality Quality(GameHost host) => GraphicsQuality.Auto;
 }

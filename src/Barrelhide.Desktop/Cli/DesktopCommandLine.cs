@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Barrelhide.Engine.Platform;
+using Barrelhide.Engine.Rendering;
 
 namespace Barrelhide.Desktop.Cli;
 
@@ -61,10 +62,16 @@ public static class DesktopCommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)." };
         Option<string?> level = LevelOption.Create();
+        var quality = new Option<GraphicsQuality?>("--quality")
+        {
+            HelpName = "LEVEL",
+            Description = "Graphics quality for this run: low, medium, high or auto (any case). Default: the one chosen in the settings, else auto.",
+            CustomParser = ParseQuality,
+        };
 
         var root = new RootCommand("Barrelhide: sneak under a barrel past the guards to the finish." + Environment.NewLine + LevelCommands.Summary)
         {
-            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level,
+            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level, quality,
         };
 
         ParseResult result = root.Parse(args);
@@ -110,6 +117,7 @@ public static class DesktopCommandLine
                 Height = result.GetValue(height) ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
                 LevelFile = result.GetValue(level),
+                Quality = result.GetValue(quality),
                 WindowGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false } || result.GetResult(fullscreen) is { Implicit: false },
             },
         };
@@ -139,6 +147,21 @@ public static class DesktopCommandLine
         }
 
         result.AddError($"--lang: '{value}' is not a language code; use one of {string.Join(", ", LanguageCodes.All)}.");
+        return null;
+    }
+
+    private static GraphicsQuality? ParseQuality(ArgumentResult result)
+    {
+        string value = SingleToken(result);
+        foreach (GraphicsQuality level in Enum.GetValues<GraphicsQuality>())
+        {
+            if (string.Equals(value, level.ToString(), StringComparison.OrdinalIgnoreCase))
+            {
+                return level;
+            }
+        }
+
+        result.AddError($"--quality: '{value}' is not a quality level; use low, medium, high or auto.");
         return null;
     }
 

@@ -1,4 +1,5 @@
 using Barrelhide.Engine.Platform;
+using Barrelhide.Engine.Rendering;
 
 namespace Barrelhide.Desktop.Cli;
 
@@ -36,6 +37,9 @@ public sealed record DesktopOptions
 
     /// <summary>Where the game keeps its store and analytics: a level file plays on a store of its own, beside the player's.</summary>
     public string StoreDirectory => LevelFile is null ? DataDirectory : Barrelhide.LevelTools.Play.CustomLevelSession.StoreDirectoryFor(DataDirectory);
+
+    /// <summary>The graphics quality given by --quality; null follows the stored setting (and its changes while running).</summary>
+    public GraphicsQuality? Quality { get; init; }
 
     /// <summary>--width, --height or --fullscreen was given: that run's window is the command line's, not the stored one.</summary>
     public bool WindowGiven { get; init; }

@@ -8,7 +8,8 @@ namespace Barrelhide.Desktop.Frames;
 /// <summary>
 /// The program's loop over an open window. A frame, in this order:
 /// 1. pacing: waits until the frame is due (at the resting rate while the game waits for the player);
-/// 2. the window's size, read again if it changed;
+/// 2. the size drawn at, read every frame (a resize, fullscreen, a window manager's move: the layout and the
+///    pointer follow what is drawn, whatever changed it);
 /// 3. input, sampled as late as it can be; F11 toggles fullscreen and the size is read again;
 /// 4. visibility and the window's place, for the game and the next run;
 /// 5. the host's frame;
@@ -52,6 +53,9 @@ public sealed class FrameLoop
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
+
+    /// <summary>While set, a frame skips input, visibility and the host's frame, and only draws (see <see cref="IFrameDrawer"/>).</summary>
+    public bool RepeatLastFrame { get; set; }
 
     /// <summary>Whether each frame waits until it is due (sleeping, not spinning); the bench turns it off to time frames back to back.</summary>
     public bool PaceFrames { get; set; } = true;
@@ -103,10 +107,14 @@ public sealed class FrameLoop
             _pacer.WaitForFrameStart();
         }
 
-        if (_window.WasResized)
+        if (RepeatLastFrame)
         {
-            ReadScreenSize();
+            Raylib_cs.Image? again = _drawer.Draw(_host, capture);
+            FramesDrawn++;
+            return again;
         }
+
+        ReadScreenSize();
 
         _input.Update();
         if (_input.FullscreenToggleRequested)

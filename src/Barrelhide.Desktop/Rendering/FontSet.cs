@@ -36,6 +36,9 @@ public sealed class FontSet : IDisposable
 
     public bool HasCjk => _cjkPath is not null;
 
+    /// <summary>Counts the atlases' changes (reloaded or smoothed): a picture of texts drawn before is out of date.</summary>
+    public int Version { get; private set; }
+
     public string? RegularPath => _regularPath;
 
     public string? CjkPath => _cjkPath;
@@ -99,11 +102,12 @@ public sealed class FontSet : IDisposable
     public void EndFrame()
     {
         // Not after the very first frame: whatever waits on that one (a screenshot, the player) gets it first.
-        if (_firstFrameEnded)
+        if (_firstFrameEnded && !((_regular?.IsSmoothed ?? true) && (_bold?.IsSmoothed ?? true) && (_cjkFont?.IsSmoothed ?? true)))
         {
             _regular?.Smooth();
             _bold?.Smooth();
             _cjkFont?.Smooth();
+            Version++;
         }
 
         _firstFrameEnded = true;
@@ -142,6 +146,7 @@ public sealed class FontSet : IDisposable
 
     private void Reload()
     {
+        Version++;
         Dispose();
         _regular = _regularPath is null ? null : LoadedFont.FromFile(_regularPath, LatinSize, _latin);
         _bold = _boldPath is null ? null : LoadedFont.FromFile(_boldPath, LatinSize, _latin);

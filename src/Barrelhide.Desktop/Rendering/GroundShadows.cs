@@ -26,6 +26,17 @@ public sealed class GroundShadows : IDisposable
 
     public int ShadowCount { get; private set; }
 
+    /// <summary>The discs' corners as last uploaded.</summary>
+    public ReadOnlySpan<BatchVertex> Uploaded => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+
+    /// <summary>Uploads no discs (shadows are off).</summary>
+    public void Clear()
+    {
+        _vertices.Clear();
+        ShadowCount = 0;
+        _batch.Upload(ReadOnlySpan<BatchVertex>.Empty);
+    }
+
     public void Prepare(GameHost host, in ViewFrustum frustum)
     {
         _vertices.Clear();

@@ -17,12 +17,16 @@ public sealed class InstancedShapes : IDisposable
     private ShapeInstance[] _staging = new ShapeInstance[256];
     private uint _buffer;
     private int _capacity;
+    private int _uploaded;
 
     public InstancedShapes(UnitMeshes meshes) => _meshes = meshes.All;
 
     public int SolidCount { get; private set; }
 
     public int TranslucentCount => _translucent.Count;
+
+    /// <summary>The instances of the last upload, in the order they were laid out.</summary>
+    public ReadOnlySpan<ShapeInstance> Uploaded => _staging.AsSpan(0, _uploaded);
 
     public void BeginFrame()
     {
@@ -55,6 +59,7 @@ public sealed class InstancedShapes : IDisposable
         _solidRuns.Clear();
         _translucentRuns.Clear();
         int total = SolidCount + _translucent.Count;
+        _uploaded = total;
         if (total == 0)
         {
             return;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Barrelhide.Desktop.Rendering.Layers;
+using Barrelhide.Desktop.Rendering.Quality;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Scenes;
@@ -13,7 +15,8 @@ namespace Barrelhide.Desktop.Rendering;
 /// level's still shapes from merged buffers, the moving solids instanced by unit solid, the soft ground shadows
 /// in one buffer, then the translucent shapes without writing depth, so cones on the ground show what is under
 /// them: all cones merged into one buffer, the other translucent shapes far to near. What lies outside the view
-/// is not submitted.
+/// is not submitted. A frame is collected (<see cref="Prepare"/>, which says whether the picture would change)
+/// apart from being drawn (<see cref="Submit"/>), so a picture that would not change need not be drawn again.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -34,6 +37,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Translucent> _translucent = new();
     private readonly DrawCallCounter _calls = new();
     private readonly Dictionary<EngineMesh, (int Version, MeshBounds Bounds)> _meshBounds = new(ReferenceEqualityComparer.Instance);
+    private readonly ChangeWatch<byte> _watch = new();
+    private QualityProfile _quality = QualityProfile.High;
+    private Camera3D _camera;
+    private ViewCamera _view;
+    private ViewFrustum _frustum;
+    private bool _prepared;
 
     public SceneRenderer() => _instances = new InstancedShapes(_units);
 
@@ -46,33 +55,92 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The still shapes merged into the level's buffers now, and how often those were rebuilt.</summary>
     public (int Shapes, int Rebuilds) Still => (_still.StillCount, _still.Rebuilds);
 
-    /// <summary>Whether the soft shadows under characters and pick-ups are drawn.</summary>
+    /// <summary>Whether the soft shadows under characters and pick-ups are drawn (when the quality has them).</summary>
     public bool Shadows { get; set; } = true;
+
+    /// <summary>The quality level's shadows and solids' detail; a change makes the level's still shapes settle again.</summary>
+    public QualityProfile Quality
+    {
+        get => _quality;
+        set
+        {
+            if (ReferenceEquals(value, _quality))
+            {
+                return;
+            }
+
+            _quality = value;
+            _still.Forget();
+            _watch.Reset();
+        }
+    }
 
     public bool ShaderCompiled => _shader.IsCompiled;
 
+    private bool DrawsShadows => Shadows && _quality.Shadows;
+
+    /// <summary>Collects and draws the frame into whatever is being drawn into now.</summary>
     public void Draw(GameHost host, ViewCamera view, float aspect)
     {
-        if (!_shader.IsCompiled)
+        Prepare(host, view, aspect);
+        Submit();
+    }
+
+    /// <summary>
+    /// Collects the frame's shapes and uploads them; true when what it would draw differs from what the previous
+    /// collection would have drawn (or there was none).
+    /// </summary>
+    public bool Prepare(GameHost host, ViewCamera view, float aspect)
+    {
+        _prepared = _shader.IsCompiled;
+        if (!_prepared)
+        {
+            return false;
+        }
+
+        _view = view;
+        _camera = new Camera3D(
+            Mirror.Point(view.Position),
+            Mirror.Point(view.Position + view.Forward),
+            Mirror.Point(view.Up),
+            view.FieldOfView,
+            CameraProjection.Perspective);
+        _frustum = new ViewFrustum(view, aspect);
+        Collect(host, view, _frustum);
+        if (DrawsShadows)
+        {
+            _shadows.Prepare(host, _frustum);
+        }
+        else
+        {
+            _shadows.Clear();
+        }
+
+        _watch.Begin();
+        _watch.Add(MemoryMarshal.AsBytes(new ReadOnlySpan<ViewCamera>(in _view)));
+        _watch.Add(MemoryMarshal.AsBytes(new ReadOnlySpan<float>(in aspect)));
+        int rebuilds = _still.Rebuilds;
+        _watch.Add(MemoryMarshal.AsBytes(new ReadOnlySpan<int>(in rebuilds)));
+        _watch.Add(MemoryMarshal.AsBytes(_instances.Uploaded));
+        _watch.Add(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(_solidMeshVertices)));
+        _watch.Add(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(_translucentMeshVertices)));
+        _watch.Add(MemoryMarshal.AsBytes(_shadows.Uploaded));
+        return _watch.End();
+    }
+
+    /// <summary>Draws what the last <see cref="Prepare"/> collected (again, if it was drawn already).</summary>
+    public void Submit()
+    {
+        if (!_prepared)
         {
             // raylib's stand-in program reads other attributes: drawing these buffers through it would show garbage.
             _calls.EndFrame();
             return;
         }
 
-        var camera = new Camera3D(
-            Mirror.Point(view.Position),
-            Mirror.Point(view.Position + view.Forward),
-            Mirror.Point(view.Up),
-            view.FieldOfView,
-            CameraProjection.Perspective);
-        var frustum = new ViewFrustum(view, aspect);
-        Collect(host, view, frustum);
-        if (Shadows)
-        {
-            _shadows.Prepare(host, frustum);
-        }
-
+        ViewCamera view = _view;
+        var camera = _camera;
+        ViewFrustum frustum = _frustum;
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
         // Whatever raylib has queued goes first; from here on the GPU state is ours until the end of the pass.
@@ -87,7 +155,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         // Flat meshes such as cones on the ground, and the shadow discs, may be wound either way: both sides show.
         Rlgl.DisableBackfaceCulling();
-        if (Shadows)
+        if (DrawsShadows)
         {
             _shadows.Draw(_calls);
         }
@@ -135,17 +203,20 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            UnitMesh unit = _units.For(shape.Kind, shape.Size);
+            (Vector3 centre, float radius) = ViewFrustum.BoundsOfUnitSolid(world);
+            // Still shapes are merged once: their detail cannot follow the camera, only their size.
+            UnitMesh unit = _units.For(shape.Kind, shape.Size, DetailBySize(radius));
             if (_still.Absorbs(shape, world, unit))
             {
                 continue;
             }
 
-            (Vector3 centre, float radius) = ViewFrustum.BoundsOfUnitSolid(world);
             if (!frustum.CanSee(centre, radius))
             {
                 continue;
             }
+
+            unit = _units.For(shape.Kind, shape.Size, DetailInView(radius, Vector3.Distance(centre, view.Position), view.FieldOfView));
 
             var instance = new ShapeInstance(world, shape.Colour, shape.Unlit);
             if (shape.IsTranslucent)
@@ -171,6 +242,24 @@ public sealed class SceneRenderer : IDisposable
         _solidMeshes.Upload(CollectionsMarshal.AsSpan(_solidMeshVertices));
         _translucentMeshes.Upload(CollectionsMarshal.AsSpan(_translucentMeshVertices));
         DrawnLastFrame = drawn + _still.StillCount;
+    }
+
+    /// <summary>A still shape's detail: only the smallest lose segments, and only where the quality lets them.</summary>
+    private SolidDetail DetailBySize(float radius) =>
+        _quality.SolidDetail <= 0f || radius >= 0.75f ? SolidDetail.Full : SolidDetail.Reduced;
+
+    /// <summary>A moving shape's detail by the share of the view's height its picture takes: the near barrel stays whole.</summary>
+    private SolidDetail DetailInView(float radius, float distance, float fieldOfViewDegrees)
+    {
+        if (_quality.SolidDetail <= 0f || distance <= radius)
+        {
+            return SolidDetail.Full;
+        }
+
+        float share = radius / (distance * MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f));
+        return share >= _quality.SolidDetail ? SolidDetail.Full
+            : share >= _quality.SolidDetail / 3f ? SolidDetail.Reduced
+            : SolidDetail.Coarse;
     }
 
     private bool AddMesh(ShapeRenderer shape, in Matrix4x4 world, in ViewFrustum frustum)

@@ -95,10 +95,10 @@ public static class ShapeGeometry
     /// A capsule one unit high and one across that, once stretched to <paramref name="ratio"/> times its
     /// width in height, has round ends.
     /// </summary>
-    public static TriangleSoup UnitHeightCapsule(float ratio)
+    public static TriangleSoup UnitHeightCapsule(float ratio, int slices = 20, int stacks = 12)
     {
         ratio = MathF.Max(1f, ratio);
-        TriangleSoup soup = Capsule(ratio - 1f);
+        TriangleSoup soup = Capsule(ratio - 1f, slices, stacks);
         for (int i = 0; i < soup.Positions.Count; i++)
         {
             Vector3 p = soup.Positions[i];

@@ -126,6 +126,18 @@ public sealed class StillGeometry : IDisposable
         }
     }
 
+    /// <summary>Forgets every shape (the solids they are drawn from changed): they settle and merge again.</summary>
+    public void Forget()
+    {
+        _tracked.Clear();
+        foreach (Area area in _areas)
+        {
+            area.Batch.Upload(ReadOnlySpan<BatchVertex>.Empty);
+        }
+
+        StillCount = 0;
+    }
+
     public void Dispose()
     {
         foreach (Area area in _areas)

@@ -7,14 +7,15 @@ namespace Barrelhide.Desktop.Rendering;
 
 /// <summary>
 /// Draws the interface's draw list over the 3D view. Items come in screen pixels with y up; raylib's 2D is y
-/// down, so every rectangle is flipped against the screen height.
+/// down, so every rectangle is flipped against the screen height. Round shapes get smooth edges from
+/// <see cref="CornerMask"/>, so the interface needs no multisampling.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    private const int CornerSegments = 8;
     private const float IconScale = 0.6f;
 
     private readonly TextDrawer _text;
+    private readonly CornerMask _corners = new();
 
     public UiRenderer(FontSet fonts)
     {
@@ -42,7 +43,11 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => Fonts.Dispose();
+    public void Dispose()
+    {
+        _corners.Dispose();
+        Fonts.Dispose();
+    }
 
     /// <summary>A y-up screen rectangle as raylib's y-down window rectangle.</summary>
     public static Rectangle ToWindow(UiRect rect, float screenHeight) =>
@@ -59,12 +64,11 @@ public sealed class UiRenderer : IDisposable
                 Color colour = ColourConversion.ToColor(item.Colour);
                 if (item.Shape == ImageShape.Circle)
                 {
-                    Raylib.DrawEllipse((int)MathF.Round(r.X + (r.Width / 2f)), (int)MathF.Round(r.Y + (r.Height / 2f)), r.Width / 2f, r.Height / 2f, colour);
+                    _corners.DrawEllipse(r, colour);
                 }
                 else if (item.CornerRadius > 0.5f)
                 {
-                    float shorter = MathF.Min(r.Width, r.Height);
-                    Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * item.CornerRadius / shorter), CornerSegments, colour);
+                    _corners.DrawRounded(r, item.CornerRadius, colour);
                 }
                 else
                 {

@@ -10,10 +10,7 @@ public interface IGameWindow
 
     bool IsHidden { get; }
 
-    /// <summary>Whether the window changed size since the last frame.</summary>
-    bool WasResized { get; }
-
-    /// <summary>The size the picture is drawn at, in pixels.</summary>
+    /// <summary>The size the picture is drawn at, in pixels: the pointer's window pixels cover the same.</summary>
     (int Width, int Height) Size { get; }
 
     /// <summary>Looks at the window's events without drawing (while nothing is shown).</summary>

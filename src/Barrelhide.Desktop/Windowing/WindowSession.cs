@@ -5,21 +5,25 @@ namespace Barrelhide.Desktop.Windowing;
 
 /// <summary>
 /// raylib's one window, from open to close: its size and place from the last run (unless this run's command line
-/// says what window it wants), its icons, and its placement written back when it closes.
+/// says what window it wants), its icons, and its placement written back when it closes. Fullscreen is a borderless
+/// window at its monitor's size: raylib's own fullscreen keeps drawing at the windowed size, letterboxed, so the
+/// picture and the pointer would not agree with the size the game lays out for.
 /// </summary>
 public sealed class WindowSession : IGameWindow, IDisposable
 {
     private readonly WindowPlacementFile _placementFile;
     private readonly WindowPlacement? _stored;
     private readonly bool _playersWindow;
+    private readonly bool _startFullscreen;
     private WindowMemory? _memory;
     private bool _open;
 
-    private WindowSession(WindowPlacementFile placementFile, WindowPlacement? stored, bool playersWindow)
+    private WindowSession(WindowPlacementFile placementFile, WindowPlacement? stored, bool playersWindow, bool startFullscreen)
     {
         _placementFile = placementFile;
         _stored = stored;
         _playersWindow = playersWindow;
+        _startFullscreen = startFullscreen;
     }
 
     /// <summary>
@@ -32,15 +36,12 @@ public sealed class WindowSession : IGameWindow, IDisposable
         bool playersWindow = !options.WindowGiven && options.ScreenshotPath is null;
         WindowPlacement? stored = playersWindow ? placementFile.Load() : null;
         bool fullscreen = stored?.Fullscreen ?? options.Fullscreen;
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (fullscreen)
-        {
-            flags |= ConfigFlags.FullscreenMode;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        // Opened as a window first, so that leaving fullscreen returns to the size and place it had.
+        // No multisampled window: the 3D view is drawn off screen with the samples its quality asks for, and a
+        // software renderer would pay for a window's samples in every pass.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, title);
-        var session = new WindowSession(placementFile, stored, playersWindow);
+        var session = new WindowSession(placementFile, stored, playersWindow, fullscreen);
         session._open = Raylib.IsWindowReady();
         return session;
     }
@@ -54,8 +55,13 @@ public sealed class WindowSession : IGameWindow, IDisposable
         WindowIcon.Apply(icons);
         if (_playersWindow)
         {
-            _memory = new WindowMemory(_placementFile, _stored);
+            _memory = new WindowMemory(_placementFile, _stored, () => IsFullscreen);
             _memory.Restore();
+        }
+
+        if (_startFullscreen)
+        {
+            ToggleFullscreen();
         }
 
         // Esc belongs to the game (the pause popup), not to closing the window.
@@ -70,13 +76,14 @@ public sealed class WindowSession : IGameWindow, IDisposable
 
     public bool IsHidden => Raylib.IsWindowHidden();
 
-    public bool WasResized => Raylib.IsWindowResized();
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    public (int Width, int Height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>The framebuffer's size: what is drawn, and what the pointer's window pixels cover.</summary>
+    public (int Width, int Height) Size => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public void PollEvents() => Raylib.PollInputEvents();
 
-    public void ToggleFullscreen() => Raylib.ToggleFullscreen();
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     public void Observe() => _memory?.Observe();
 
@@ -86,6 +93,12 @@ public sealed class WindowSession : IGameWindow, IDisposable
         if (_open)
         {
             _memory?.Save();
+            if (IsFullscreen)
+            {
+                // raylib keeps its window flags past a close: the next window of this process would start "borderless".
+                ToggleFullscreen();
+            }
+
             Raylib.CloseWindow();
             _open = false;
         }

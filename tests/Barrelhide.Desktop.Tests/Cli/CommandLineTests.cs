@@ -1,5 +1,6 @@
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Platform;
+using Barrelhide.Engine.Rendering;
 
 namespace Barrelhide.Desktop.Tests.Cli;
 
@@ -19,6 +20,37 @@ public sealed class CommandLineTests
         Assert.False(options.Dev);
         Assert.Null(options.ScreenshotPath);
         Assert.Equal((540, 960), (options.Width, options.Height));
+    }
+
+    [Theory]
+    [InlineData("low", GraphicsQuality.Low)]
+    [InlineData("Medium", GraphicsQuality.Medium)]
+    [InlineData("HIGH", GraphicsQuality.High)]
+    [InlineData("auto", GraphicsQuality.Auto)]
+    public void Quality_takes_each_level_in_any_case(string value, GraphicsQuality expected)
+    {
+        DesktopOptions options = DesktopCommandLine.Parse(new[] { "--quality", value }, DefaultData).Options!;
+
+        Assert.Equal(expected, options.Quality);
+    }
+
+    [Theory]
+    [InlineData("ultra")]
+    [InlineData("3")]
+    [InlineData("")]
+    public void Quality_refuses_what_is_not_a_level_in_one_line(string value)
+    {
+        CommandLineOutcome outcome = DesktopCommandLine.Parse(new[] { "--quality", value }, DefaultData);
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(CommandLineOutcome.UsageError, outcome.ExitCode);
+        Assert.Contains("--quality", outcome.Error);
+    }
+
+    [Fact]
+    public void No_quality_given_follows_the_settings()
+    {
+        Assert.Null(DesktopCommandLine.Parse(Array.Empty<string>(), DefaultData).Options!.Quality);
     }
 
     [Theory]

@@ -18,8 +18,6 @@ public sealed class FakeWindow : IGameWindow
 
     public bool IsHidden { get; set; }
 
-    public bool WasResized { get; set; }
-
     public bool IsFullscreen { get; private set; }
 
     public void PollEvents() => Calls.Add("poll");

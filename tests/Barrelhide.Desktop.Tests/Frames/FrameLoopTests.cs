@@ -44,18 +44,19 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void The_window_size_is_read_at_once_and_again_when_the_window_says_it_was_resized()
+    public void The_size_drawn_at_is_read_at_once_and_again_every_frame_whatever_changed_it()
     {
         FrameLoop loop = Loop();
         Assert.Equal((540f, 960f), (Host.Screen.Width, Host.Screen.Height));
 
+        // No resize event: a window manager's fullscreen or a late size report changes the size all the same.
         _window.Size = (400, 700);
         loop.Frame();
-        Assert.Equal((540f, 960f), (_drawer.Drawn[^1].Width, _drawer.Drawn[^1].Height));
-
-        _window.WasResized = true;
-        loop.Frame();
         Assert.Equal((400f, 700f), (_drawer.Drawn[^1].Width, _drawer.Drawn[^1].Height));
+
+        _window.Size = (0, 0);
+        loop.Frame();
+        Assert.Equal((1f, 1f), (_drawer.Drawn[^1].Width, _drawer.Drawn[^1].Height));
     }
 
     [Fact]

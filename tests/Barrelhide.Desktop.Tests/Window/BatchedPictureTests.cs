@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Characters;
 using Raylib_cs;
 using Xunit.Abstractions;
@@ -33,6 +34,8 @@ public sealed class BatchedPictureTests
     public void A_level_looks_as_it_did_before_drawing_was_batched(int levelIndex, string name)
     {
         using var game = new ClockedGameWindow(levelIndex, firstLaunch: true);
+        // The references are the high level's picture: four samples a pixel, every solid whole.
+        game.App.QualityOverride = GraphicsQuality.High;
         game.App.Renderer.Shadows = false;
         Pixels shot = PlayAndCapture(game, name);
         // The frame after, as the player sees it (with shadows), for the README's pictures.
@@ -58,7 +61,10 @@ public sealed class BatchedPictureTests
             Raylib.UnloadImage(reference);
         }
 
-        PictureDifference difference = PictureDifference.Between(expected, shot, Tolerance);
+        // The references came from a window whose four samples did not smooth under the virtual display; the high
+        // level's off-screen samples do, so a smoothed edge between the same two colours is not a difference.
+        Assert.Equal(4, game.App.Layers.Scene.Samples);
+        PictureDifference difference = PictureDifference.AllowingSmoothedEdges(expected, shot, Tolerance);
         _output.WriteLine($"{name}: {difference.Differing} of {difference.Width * difference.Height} pixels differ ({difference.Share:P3}); largest channel step {difference.LargestChannelStep}.");
         if (difference.Share > MaxShare && Environment.GetEnvironmentVariable(ClockedGameWindow.ScreenshotFolderVariable) is { Length: > 0 } shots)
         {

@@ -147,7 +147,7 @@ public sealed class ClockedGameWindow : IDisposable
 
     private Vector2 JoystickOrigin => new(Host.Screen.Width * 0.5f, Host.Screen.Height * 0.8f);
 
-    private T Current<T>(Func<T> read)
+    public T Current<T>(Func<T> read)
     {
         Host.MakeCurrent();
         return read();

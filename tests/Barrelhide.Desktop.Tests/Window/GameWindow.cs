@@ -26,6 +26,8 @@ public sealed class GameWindow : IDisposable
 
     public DesktopOptions Options { get; }
 
+    public DesktopApp App => _window.App;
+
     public ScriptedDevice Device { get; } = new();
 
     public GameHost Host => _window.Host;

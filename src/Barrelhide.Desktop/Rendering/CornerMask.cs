@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Barrelhide.Desktop.Rendering;
+
+/// <summary>
+/// Rounded rectangles and ellipses with smooth edges and no multisampling: each round corner is a quarter disc
+/// from one small texture whose edge is already smoothed (its coverage measured on a finer grid), stretched to
+/// the corner's radius and filtered; the straight parts are plain rectangles. All of them share the one texture,
+/// so the interface's shapes still go out in few batches.
+/// </summary>
+public sealed class CornerMask : IDisposable
+{
+    private const int Size = 128;
+    private const int Subsamples = 4;
+
+    private readonly Texture2D _texture;
+
+    public CornerMask()
+    {
+        // White everywhere, its coverage in alpha: a quarter disc of radius Size centred on the texture's (0, 0).
+        Image image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                int inside = 0;
+                for (int sy = 0; sy < Subsamples; sy++)
+                {
+                    for (int sx = 0; sx < Subsamples; sx++)
+                    {
+                        float px = x + ((sx + 0.5f) / Subsamples), py = y + ((sy + 0.5f) / Subsamples);
+                        inside += (px * px) + (py * py) <= Size * Size ? 1 : 0;
+                    }
+                }
+
+                Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, inside * 255 / (Subsamples * Subsamples)));
+            }
+        }
+
+        _texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Texture2D texture = _texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        _texture = texture;
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>A rectangle (window pixels, y down) with corners of <paramref name="radius"/> pixels.</summary>
+    public void DrawRounded(Rectangle r, float radius, Color colour)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
+        if (radius < 0.5f)
+        {
+            Raylib.DrawRectangleRec(r, colour);
+            return;
+        }
+
+        float inner = r.Width - (2f * radius);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + radius, r.Y, inner, r.Height), colour);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + radius, radius, r.Height - (2f * radius)), colour);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width - radius, r.Y + radius, radius, r.Height - (2f * radius)), colour);
+        Corners(new Vector2(r.X + radius, r.Y + radius), new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius), radius, radius, colour);
+    }
+
+    /// <summary>An ellipse filling <paramref name="r"/> (window pixels, y down).</summary>
+    public void DrawEllipse(Rectangle r, Color colour)
+    {
+        var centre = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+        Corners(centre, centre, r.Width / 2f, r.Height / 2f, colour);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_texture);
+
+    /// <summary>Four quarter discs of radii <paramref name="rx"/> by <paramref name="ry"/> round the inner corners <paramref name="topLeft"/> and <paramref name="bottomRight"/>.</summary>
+    private void Corners(Vector2 topLeft, Vector2 bottomRight, float rx, float ry, Color colour)
+    {
+        // The texture's (0, 0) is the disc's centre: each corner reads it mirrored towards its own side.
+        Quarter(new Rectangle(topLeft.X - rx, topLeft.Y - ry, rx, ry), flipX: true, flipY: true, colour);
+        Quarter(new Rectangle(bottomRight.X, topLeft.Y - ry, rx, ry), flipX: false, flipY: true, colour);
+        Quarter(new Rectangle(topLeft.X - rx, bottomRight.Y, rx, ry), flipX: true, flipY: false, colour);
+        Quarter(new Rectangle(bottomRight.X, bottomRight.Y, rx, ry), flipX: false, flipY: false, colour);
+    }
+
+    private void Quarter(Rectangle target, bool flipX, bool flipY, Color colour)
+    {
+        var source = new Rectangle(0, 0, flipX ? -Size : Size, flipY ? -Size : Size);
+        Raylib.DrawTexturePro(_texture, source, target, Vector2.Zero, 0f, colour);
+    }
+}
