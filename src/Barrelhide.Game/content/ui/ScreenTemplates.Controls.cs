@@ -9,7 +9,7 @@ namespace Barrelhide.Game.Content.UI;
 public static partial class ScreenTemplates
 {
     private const float BindingRowPitch = 150f;
-    private static readonly Vector2 BindingCellSize = new(150f, 120f);
+    private static readonly Vector2 BindingCellSize = new(150f, 130f);
 
     /// <summary>Centres of the two keyboard and two gamepad slots, across the card from its left edge.</summary>
     private static readonly float[] BindingCellX = { 405f, 565f, 735f, 895f };
@@ -43,7 +43,7 @@ public static partial class ScreenTemplates
 
         popup._cells = cells.ToArray();
         popup._status = PlainLabel("Status", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, y - 15f), new Vector2(920f, 100f), 38f, Palette.Stop, bold: true);
-        popup._resetButton = TextButton("ResetButton", card.Transform, "reset_defaults", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(620f, 150f), Palette.Calm);
+        popup._resetButton = TextButton("ResetButton", card.Transform, "reset_defaults", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(900f, 150f), Palette.Calm);
         popup._closeButton = TextButton("CloseButton", card.Transform, "back", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(620f, 150f), Palette.Go);
 
         AddFocus(popup, cells.Select(c => c._button).Append(popup._resetButton).Append(popup._closeButton).ToArray());
@@ -58,7 +58,7 @@ public static partial class ScreenTemplates
         cell._slot = slot;
         cell._gamepad = gamepad;
         cell._button = button;
-        cell._label = PlainLabel("Caption", face.Transform, Centre, Vector2.Zero, BindingCellSize - new Vector2(16f, 20f), 40f, Palette.White, bold: true);
+        cell._label = PlainLabel("Caption", face.Transform, Centre, Vector2.Zero, BindingCellSize - new Vector2(16f, 20f), 32f, Palette.White, bold: true);
         return cell;
     }
 }

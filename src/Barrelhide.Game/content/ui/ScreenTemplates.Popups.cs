@@ -14,7 +14,8 @@ public static partial class ScreenTemplates
     /// <summary>The icon's left edge ends 354 left of the centre, so an icon twice that wide ends centred.</summary>
     private const float IconSize = 354f * 2f;
 
-    private static readonly Vector2 ButtonSize = new(620f, 170f);
+    // As wide as the card allows: the longest captions ("Configurações") still grow with the text size.
+    private static readonly Vector2 ButtonSize = new(700f, 170f);
 
     private static PausePopup BuildPausePopup(Transform canvas, GameSounds sounds)
     {
