@@ -147,6 +147,30 @@ public sealed class GamepadTests
         Assert.Equal(-1f, host.Input.GetDeviceAxis(KeyBindings.VerticalAxis));
     }
 
+    [Fact]
+    public void A_dpad_press_is_the_move_action_that_moves_the_focus_of_menus_and_a_rebound_button_takes_its_place()
+    {
+        using var host = BoundHost();
+        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => 960f), new NoDevice(), host.Systems.Get<Gamepad>(), host.Systems.Get<InputMap>());
+        InputMap map = host.Systems.Get<InputMap>();
+        string down = KeyBindings.NameOf(InputAction.MoveDown);
+
+        input.Apply(Sample(Idle));
+        input.Apply(Sample(Idle with { DpadDown = true }));
+        host.RunFrame();
+        Assert.True(map.WasPressed(down));
+
+        Assert.True(StaticData.TryBindButton(InputAction.MoveDown, 0, Engine.Input.GamepadButton.North, out _));
+        input.Apply(Sample(Idle));
+        host.RunFrame();
+        input.Apply(Sample(Idle with { DpadDown = true }));
+        host.RunFrame();
+        Assert.False(map.WasPressed(down));
+        input.Apply(Sample(Idle with { Others = new[] { Engine.Input.GamepadButton.North } }));
+        host.RunFrame();
+        Assert.True(map.WasPressed(down));
+    }
+
     /// <summary>A bare host with the game's default key bindings in force.</summary>
     internal static GameHost BoundHost()
     {

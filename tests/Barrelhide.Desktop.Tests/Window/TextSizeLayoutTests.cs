@@ -41,8 +41,13 @@ public sealed class TextSizeLayoutTests
     [InlineData(1920, 1080)]
     public void At_150_percent_every_screen_lays_out_in_every_language_without_cut_or_crossing_texts(int width, int height)
     {
-        using var game = new ClockedGameWindow(levelIndex: 0, firstLaunch: false, width, height,
-            store => store.SetInt(GameKeys.TEXT_SIZE, TextSize));
+        // Reduced motion and the low quality level only make the frames fewer and cheaper: the texts are the same.
+        using var game = new ClockedGameWindow(levelIndex: 0, firstLaunch: false, width, height, store =>
+        {
+            store.SetInt(GameKeys.TEXT_SIZE, TextSize);
+            store.SetInt(GameKeys.REDUCED_MOTION, 1);
+            store.SetInt(GameKeys.GRAPHICS_QUALITY, (int)Engine.Rendering.GraphicsQuality.Low);
+        });
         game.RunUntil(() => game.IsShowing<MainMenuScreen>(), 15, "the main menu");
         var drawer = new TextDrawer(game.App.Fonts!);
         var faults = new List<string>();
@@ -60,14 +65,14 @@ public sealed class TextSizeLayoutTests
             leastGrowth = MathF.Min(leastGrowth, Check(game, drawer, $"{width}x{height}-{language}-Loading", root: null, faults));
             game.RunUntil(() => game.IsShowing<MainMenuScreen>(), 15, "the main menu again");
             // Its fade-in done, so that nothing but the test sets the screens' alpha.
-            game.Run(0.25);
+            game.Run(0.15);
 
             GuiManager gui = game.Find<GuiManager>()!;
             foreach (GuiScreen screen in Screens(gui))
             {
                 ShowAlone(gui, screen);
-                // The win and lose popups' entrance brings their titles in first.
-                game.Run(screen is WinPopup or LosePopup ? 1.6 : 0.05);
+                // The win and lose popups' buttons fade in after the popup is shown.
+                game.Run(screen is WinPopup or LosePopup ? 0.55 : 0.05);
                 leastGrowth = MathF.Min(leastGrowth, Check(game, drawer, $"{width}x{height}-{language}-{screen.GetType().Name}", screen.SceneObject, faults));
             }
 
@@ -75,7 +80,7 @@ public sealed class TextSizeLayoutTests
             game.Step(2);
         }
 
-        _output.WriteLine($"{width}x{height}: the least a text grew is {leastGrowth:0.00} times its authored size");
+        _output.WriteLine($"{width}x{height}: the least a text below title size grew is {leastGrowth:0.00} times its authored size");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)));
     }
 
@@ -121,9 +126,10 @@ public sealed class TextSizeLayoutTests
             Rectangle rect = ToWindow(item.Rect, height);
             TextBlock block = drawer.Layout(rect, list.RunsOf(item), item.Alignment);
             float growth = block.Scale * game.Host.Systems.Get<UiSystem>().TextScale;
-            least = MathF.Min(least, growth);
+            bool mustGrow = label.FontSize < TitleSize;
+            least = mustGrow ? MathF.Min(least, growth) : least;
             string what = $"{name}: '{label.Text}' ({label.SceneObject.Name})";
-            if (growth < LeastGrowth && label.FontSize < TitleSize)
+            if (growth < LeastGrowth && mustGrow)
             {
                 faults.Add($"{what} is drawn at {growth:0.00} of its size only");
             }
