@@ -8,7 +8,7 @@ namespace Barrelhide.Game.UI;
 /// </summary>
 public sealed class FocusNavigator : Component
 {
-    /// <summary>The screen's buttons in focus order; each with the frame drawn round it while it has the focus.</summary>
+    /// <summary>The screen's buttons in focus order; each with the frame drawn round it (its object active) while it has the focus.</summary>
     internal List<(Button Button, Image Frame)> _items = new();
 
     private int _focused;
@@ -114,7 +114,11 @@ public sealed class FocusNavigator : Component
         Button? focused = Focused;
         foreach ((Button button, Image frame) in _items)
         {
-            frame.Enabled = _shown && button == focused;
+            bool show = _shown && button == focused;
+            if (frame.SceneObject.ActiveSelf != show)
+            {
+                frame.SceneObject.SetActive(show);
+            }
         }
     }
 }

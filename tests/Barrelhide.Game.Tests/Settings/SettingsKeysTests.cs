@@ -57,7 +57,7 @@ public sealed class SettingsKeysTests
         game.Run(0.3);
 
         Assert.True(game.IsShowing<GameplayScreen>());
-        Assert.All(menu.GetComponent<FocusNavigator>()!._items, item => Assert.False(item.Frame.Enabled));
+        Assert.All(menu.GetComponent<FocusNavigator>()!._items, item => Assert.False(item.Frame.SceneObject.ActiveSelf));
     }
 
     [Fact]
@@ -82,5 +82,5 @@ public sealed class SettingsKeysTests
     }
 
     private static bool UiElementsFrameShown(SettingsPopup popup, Engine.UI.Button button) =>
-        popup.GetComponent<FocusNavigator>()!._items.Single(i => i.Button == button).Frame.Enabled;
+        popup.GetComponent<FocusNavigator>()!._items.Single(i => i.Button == button).Frame.SceneObject.ActiveSelf;
 }

@@ -96,14 +96,16 @@ internal static class UiElements
     }
 
     /// <summary>
-    /// A bright ring round the button, under its face, off until the button has the keyboard's focus. Drawn over
-    /// the lip, which it outgrows on every side.
+    /// A ring round the button, under its face, hidden until the button has the keyboard's focus: dark outside and
+    /// white inside, so it shows on the light cards and on dark buttons and floors alike. Drawn over the lip, which
+    /// it outgrows on every side.
     /// </summary>
     private static void AddFocusFrame(RectTransform button, float cornerRadius, ImageShape shape)
     {
-        Image frame = Stretched(FocusFrameName, button.Transform, -FocusRing).AddImage(Palette.Focus, cornerRadius, shape);
-        frame.RaycastTarget = false;
-        frame.Enabled = false;
+        RectTransform outer = Stretched(FocusFrameName, button.Transform, -FocusRing);
+        outer.AddImage(Palette.Focus, cornerRadius, shape).RaycastTarget = false;
+        Stretched("Inner", outer.Transform, FocusRing / 2f).AddImage(Palette.White, MathF.Max(0f, cornerRadius - (FocusRing / 2f)), shape).RaycastTarget = false;
+        outer.SceneObject.SetActive(false);
     }
 
     /// <summary>The focus ring of a button (or a raised face) made here.</summary>
