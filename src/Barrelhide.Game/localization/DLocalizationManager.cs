@@ -60,7 +60,8 @@ public class DLocalizationManager : DTextSource
         ChosenLanguage = code;
         DLocalizationManager manager = Instance;
         manager.runtimeLanguageDefinition = code is null;
-        manager.ChangeLanguage(code ?? string.Empty);
+        // Back to the device's language: name it, so the change is not logged as one to an unknown language.
+        manager.ChangeLanguage(code ?? (LanguageCodes.TryGetValue(GameHost.Current.Platform.SystemLanguage, out string? device) ? device : DEFAULT_LANGUAGE_CODE));
         foreach (DLocalizeMe label in GameHost.Current.Scenes.FindObjectsOfType<DLocalizeMe>(includeInactive: true))
         {
             label.Init();

@@ -79,6 +79,7 @@ public sealed class SettingsKeysTests
         game.Tap(Row(game, "language")._backButton); // the device's again
         Assert.Null(StaticData.Language);
         Assert.Equal("Spielen", SettingsPopupTests.CaptionOf(menu._playButton));
+        Assert.DoesNotContain(game.Host.Log.Entries, e => e.Message.StartsWith("Язык", StringComparison.Ordinal));
     }
 
     private static bool UiElementsFrameShown(SettingsPopup popup, Engine.UI.Button button) =>
