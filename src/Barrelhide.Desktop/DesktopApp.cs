@@ -208,7 +208,7 @@ public sealed class DesktopApp : IDisposable
 
         _window.Finish(icons);
         EventSystem events = _host.Systems.Get<EventSystem>();
-        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device);
+        _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device, _host.Systems.Get<Gamepad>(), _host.Systems.Get<InputMap>());
         var scene = new SceneRenderer();
         if (!scene.ShaderCompiled)
         {

@@ -77,6 +77,8 @@ public sealed class RaylibSoundOutput : IDisposable
 
         Sound sound = voices.Next();
         Raylib.SetSoundVolume(sound, played.Volume);
+        // raylib 5.5 takes 0.5 as the centre and 1 as the left speaker.
+        Raylib.SetSoundPan(sound, 0.5f - (played.Pan * 0.5f));
         Raylib.PlaySound(sound);
     }
 

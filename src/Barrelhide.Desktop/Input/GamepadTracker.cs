@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barrelhide.Engine.Input;
 
 namespace Barrelhide.Desktop.Input;
 
@@ -22,6 +23,15 @@ public sealed class GamepadTracker
 
     public bool PausePressed { get; private set; }
 
+    /// <summary>The buttons held this frame, by their place (none while unfocused or with no pad).</summary>
+    public IReadOnlyList<GamepadButton> Held { get; private set; } = Array.Empty<GamepadButton>();
+
+    /// <summary>The buttons that went down this frame.</summary>
+    public IReadOnlyList<GamepadButton> Pressed { get; private set; } = Array.Empty<GamepadButton>();
+
+    /// <summary>The left stick past its dead zone (the d-pad is buttons, bound like keys).</summary>
+    public Vector2 Stick { get; private set; }
+
     public bool Connected => _last.Connected;
 
     public void Update(GamepadReading pad, bool focused)
@@ -31,6 +41,9 @@ public sealed class GamepadTracker
             Axes = Vector2.Zero;
             ConfirmPressed = false;
             PausePressed = false;
+            Held = Array.Empty<GamepadButton>();
+            Pressed = Array.Empty<GamepadButton>();
+            Stick = Vector2.Zero;
             // Out of focus the buttons still count as held, so nothing presses when the window comes back.
             _last = pad;
             return;
@@ -39,8 +52,32 @@ public sealed class GamepadTracker
         GamepadReading before = _last.Connected ? _last : pad;
         ConfirmPressed = pad.Confirm && !before.Confirm;
         PausePressed = (pad.Back && !before.Back) || (pad.Start && !before.Start);
+        Held = ButtonsOf(pad);
+        Pressed = Held.Except(ButtonsOf(before)).ToArray();
+        Stick = Movement(pad with { DpadUp = false, DpadDown = false, DpadLeft = false, DpadRight = false });
         Axes = Movement(pad);
         _last = pad;
+    }
+
+    private static GamepadButton[] ButtonsOf(GamepadReading pad)
+    {
+        var held = new List<GamepadButton>();
+        if (pad.DpadUp) held.Add(GamepadButton.DpadUp);
+        if (pad.DpadDown) held.Add(GamepadButton.DpadDown);
+        if (pad.DpadLeft) held.Add(GamepadButton.DpadLeft);
+        if (pad.DpadRight) held.Add(GamepadButton.DpadRight);
+        if (pad.Confirm) held.Add(GamepadButton.South);
+        if (pad.Back) held.Add(GamepadButton.East);
+        if (pad.Start) held.Add(GamepadButton.Start);
+        foreach (GamepadButton other in pad.Others ?? Array.Empty<GamepadButton>())
+        {
+            if (!held.Contains(other))
+            {
+                held.Add(other);
+            }
+        }
+
+        return held.ToArray();
     }
 
     /// <summary>The d-pad wins while it is held (full tilt, like the keys); else the stick past its dead zone.</summary>

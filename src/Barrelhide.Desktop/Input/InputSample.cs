@@ -21,4 +21,37 @@ public readonly record struct InputSample(
     bool FullscreenPressed = false,
     int ButtonPresses = 0,
     int ButtonReleases = 0,
-    GamepadReading Pad = default);
+    GamepadReading Pad = default,
+    IReadOnlyList<Barrelhide.Engine.Input.KeyboardKey>? HeldKeys = null,
+    IReadOnlyList<Barrelhide.Engine.Input.KeyboardKey>? PressedKeys = null)
+{
+    /// <summary>
+    /// Every key held: <see cref="HeldKeys"/>, and the arrow keys <see cref="Keys"/> names (a scripted device that
+    /// says "up" holds the up arrow).
+    /// </summary>
+    public IEnumerable<Barrelhide.Engine.Input.KeyboardKey> AllHeldKeys()
+    {
+        foreach (var key in HeldKeys ?? Array.Empty<Barrelhide.Engine.Input.KeyboardKey>())
+        {
+            yield return key;
+        }
+
+        if (Keys.Up) yield return Barrelhide.Engine.Input.KeyboardKey.Up;
+        if (Keys.Down) yield return Barrelhide.Engine.Input.KeyboardKey.Down;
+        if (Keys.Left) yield return Barrelhide.Engine.Input.KeyboardKey.Left;
+        if (Keys.Right) yield return Barrelhide.Engine.Input.KeyboardKey.Right;
+    }
+
+    /// <summary>Every key pressed since the last sample: <see cref="PressedKeys"/> and the three the flags name.</summary>
+    public IEnumerable<Barrelhide.Engine.Input.KeyboardKey> AllPressedKeys()
+    {
+        foreach (var key in PressedKeys ?? Array.Empty<Barrelhide.Engine.Input.KeyboardKey>())
+        {
+            yield return key;
+        }
+
+        if (EscapePressed) yield return Barrelhide.Engine.Input.KeyboardKey.Escape;
+        if (EnterPressed) yield return Barrelhide.Engine.Input.KeyboardKey.Enter;
+        if (FullscreenPressed) yield return Barrelhide.Engine.Input.KeyboardKey.F11;
+    }
+}

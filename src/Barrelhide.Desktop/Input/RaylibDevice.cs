@@ -20,12 +20,28 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
 
     public InputSample Sample()
     {
-        bool escape = false, enter = false, fullscreen = false;
+        var pressed = new List<Barrelhide.Engine.Input.KeyboardKey>();
         for (RaylibKey key = (RaylibKey)Raylib.GetKeyPressed(); key != RaylibKey.Null; key = (RaylibKey)Raylib.GetKeyPressed())
         {
-            escape |= key == RaylibKey.Escape;
-            enter |= key is RaylibKey.Enter or RaylibKey.KpEnter;
-            fullscreen |= key == RaylibKey.F11;
+            if (RaylibKeys.Of(key) is { } known)
+            {
+                pressed.Add(known);
+            }
+        }
+
+        var held = new List<Barrelhide.Engine.Input.KeyboardKey>();
+        foreach ((Barrelhide.Engine.Input.KeyboardKey key, RaylibKey raylibKey) in RaylibKeys.ToRaylib)
+        {
+            if (Raylib.IsKeyDown(raylibKey) || (key == Barrelhide.Engine.Input.KeyboardKey.Enter && Raylib.IsKeyDown(RaylibKey.KpEnter)))
+            {
+                held.Add(key);
+            }
+
+            // A key tapped within one frame may be missing from the queue, never from its pressed state.
+            if (Raylib.IsKeyPressed(raylibKey) && !pressed.Contains(key))
+            {
+                pressed.Add(key);
+            }
         }
 
         if (!_buttonsOpened)
@@ -38,21 +54,16 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
 
         bool buttonDown = ButtonState(out int presses, out int releases);
         return new InputSample(
-            new KeyboardState(
-                Left: Raylib.IsKeyDown(RaylibKey.A) || Raylib.IsKeyDown(RaylibKey.Left),
-                Right: Raylib.IsKeyDown(RaylibKey.D) || Raylib.IsKeyDown(RaylibKey.Right),
-                Up: Raylib.IsKeyDown(RaylibKey.W) || Raylib.IsKeyDown(RaylibKey.Up),
-                Down: Raylib.IsKeyDown(RaylibKey.S) || Raylib.IsKeyDown(RaylibKey.Down)),
+            default,
             ButtonDown: buttonDown,
             PointerPosition: Raylib.GetMousePosition(),
             PointerInside: Raylib.IsCursorOnScreen(),
             Focused: Raylib.IsWindowFocused(),
-            EscapePressed: escape || Raylib.IsKeyPressed(RaylibKey.Escape),
-            EnterPressed: enter || Raylib.IsKeyPressed(RaylibKey.Enter) || Raylib.IsKeyPressed(RaylibKey.KpEnter),
-            FullscreenPressed: fullscreen || Raylib.IsKeyPressed(RaylibKey.F11),
             ButtonPresses: presses,
             ButtonReleases: releases,
-            Pad: RaylibGamepad.Read());
+            Pad: RaylibGamepad.Read(),
+            HeldKeys: held,
+            PressedKeys: pressed);
     }
 
     /// <summary>

@@ -30,5 +30,33 @@ public static class RaylibGamepad
         DpadRight: Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
         Confirm: Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
         Back: Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
-        Start: Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+        Start: Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+        Others: OthersHeld(pad));
+
+    private static readonly (GamepadButton Raylib, Barrelhide.Engine.Input.GamepadButton Game)[] OtherButtons =
+    {
+        (GamepadButton.RightFaceLeft, Barrelhide.Engine.Input.GamepadButton.West),
+        (GamepadButton.RightFaceUp, Barrelhide.Engine.Input.GamepadButton.North),
+        (GamepadButton.MiddleLeft, Barrelhide.Engine.Input.GamepadButton.Select),
+        (GamepadButton.LeftTrigger1, Barrelhide.Engine.Input.GamepadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, Barrelhide.Engine.Input.GamepadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, Barrelhide.Engine.Input.GamepadButton.LeftTrigger),
+        (GamepadButton.RightTrigger2, Barrelhide.Engine.Input.GamepadButton.RightTrigger),
+        (GamepadButton.LeftThumb, Barrelhide.Engine.Input.GamepadButton.LeftStickPress),
+        (GamepadButton.RightThumb, Barrelhide.Engine.Input.GamepadButton.RightStickPress),
+    };
+
+    private static List<Barrelhide.Engine.Input.GamepadButton>? OthersHeld(int pad)
+    {
+        List<Barrelhide.Engine.Input.GamepadButton>? held = null;
+        foreach ((GamepadButton raylib, Barrelhide.Engine.Input.GamepadButton game) in OtherButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, raylib))
+            {
+                (held ??= new()).Add(game);
+            }
+        }
+
+        return held;
+    }
 }

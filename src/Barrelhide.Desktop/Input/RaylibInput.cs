@@ -3,7 +3,10 @@ using EngineKey = Barrelhide.Engine.Input.KeyboardKey;
 
 namespace Barrelhide.Desktop.Input;
 
-/// <summary>Samples the keyboard and mouse once per frame (raylib's, unless another device is given) and passes them to the host.</summary>
+/// <summary>
+/// Samples the keyboard, mouse and gamepad once per frame (raylib's, unless another device is given) and passes
+/// them to the host as they are: every key and button held and pressed. What each does is the game's key bindings'.
+/// </summary>
 public sealed class RaylibInput : IDisposable
 {
     private readonly PointerTracker _pointer = new();
@@ -11,10 +14,15 @@ public sealed class RaylibInput : IDisposable
     private readonly IInputDevice _device;
     private readonly bool _ownsDevice;
 
-    public RaylibInput(InputAxes axes, Keyboard keyboard, IPointerSink pointer, IInputDevice? device = null)
+    /// <summary>The action whose keys toggle fullscreen: the window does it, before the frame runs.</summary>
+    public static readonly string FullscreenAction = Barrelhide.Game.Core.KeyBindings.NameOf(Barrelhide.Game.Core.InputAction.Fullscreen);
+
+    public RaylibInput(InputAxes axes, Keyboard keyboard, IPointerSink pointer, IInputDevice? device = null, Gamepad? gamepad = null, InputMap? map = null)
     {
         Axes = axes;
         Keyboard = keyboard;
+        Gamepad = gamepad ?? new Gamepad();
+        Map = map ?? new InputMap();
         Pointer = pointer;
         _ownsDevice = device is null;
         _device = device ?? new RaylibDevice();
@@ -24,34 +32,36 @@ public sealed class RaylibInput : IDisposable
 
     public Keyboard Keyboard { get; }
 
+    public Gamepad Gamepad { get; }
+
+    public InputMap Map { get; }
+
     public IPointerSink Pointer { get; }
 
-    /// <summary>Whether F11 was pressed this frame: the window toggles fullscreen on it.</summary>
+    /// <summary>Whether a key or button bound to fullscreen (F11 by default) was pressed this frame: the window toggles fullscreen on it.</summary>
     public bool FullscreenToggleRequested { get; private set; }
 
     public void Update() => Apply(_device.Sample());
 
     public void Apply(InputSample sample)
     {
-        KeyboardAxes.Apply(Axes, sample.Keys, sample.Focused);
+        Keyboard.SetHeld(sample.Focused ? sample.AllHeldKeys() : Array.Empty<EngineKey>());
         _gamepad.Update(sample.Pad, sample.Focused);
-        GamepadAxes.Apply(Axes, _gamepad.Axes);
+        Gamepad.SetHeld(_gamepad.Held);
+        Gamepad.SetStick(_gamepad.Stick);
         _pointer.Update(Pointer, sample.ButtonDown, sample.PointerPosition, sample.PointerInside, sample.Focused, sample.ButtonPresses, sample.ButtonReleases);
 
-        if (sample.EscapePressed || _gamepad.PausePressed)
+        FullscreenToggleRequested = false;
+        foreach (EngineKey key in sample.AllPressedKeys())
         {
-            Keyboard.Press(EngineKey.Escape);
+            Keyboard.Press(key);
+            FullscreenToggleRequested |= Map.IsBound(FullscreenAction, key);
         }
 
-        if (sample.EnterPressed || _gamepad.ConfirmPressed)
+        foreach (GamepadButton button in _gamepad.Pressed)
         {
-            Keyboard.Press(EngineKey.Enter);
-        }
-
-        FullscreenToggleRequested = sample.FullscreenPressed;
-        if (FullscreenToggleRequested)
-        {
-            Keyboard.Press(EngineKey.F11);
+            Gamepad.Press(button);
+            FullscreenToggleRequested |= Map.IsBound(FullscreenAction, button);
         }
     }
 

@@ -6,7 +6,8 @@ namespace Barrelhide.Desktop.Rendering;
 
 /// <summary>
 /// Lays styled runs out in a rectangle: lines broken at newlines and, when too wide, at spaces; each line
-/// aligned across, the block centred down. Every glyph picks the face that holds it.
+/// aligned across, the block centred down; a text too big for its rectangle drawn just small enough to fit.
+/// Every glyph picks the face that holds it.
 /// </summary>
 public sealed class TextDrawer
 {
@@ -30,45 +31,16 @@ public sealed class TextDrawer
 
     public void Draw(Rectangle rect, ReadOnlySpan<TextRun> runs, TextAlignment alignment)
     {
-        _glyphs.Clear();
-        for (int r = 0; r < runs.Length; r++)
-        {
-            TextRun run = runs[r];
-            foreach (System.Text.Rune rune in run.Text.EnumerateRunes())
-            {
-                int c = rune.Value;
-                if (c == '\r')
-                {
-                    continue;
-                }
-
-                LoadedFont font = _fonts.For(c == '\n' ? ' ' : c, run.Bold, out bool has);
-                float advance = c == '\n' ? 0f : has ? font.Advance(c, run.Size) : font.Advance('?', run.Size);
-                _glyphs.Add(new Glyph(c, has ? c : '?', font, run.Size, advance, run.Colour, run.Bold && !_fonts.IsBoldFace(font)));
-            }
-        }
-
+        TextBlock block = Layout(rect, runs, alignment);
         if (_glyphs.Count == 0)
         {
             return;
         }
 
-        BreakLines(rect.Width);
-        float total = 0f;
+        float y = block.Bounds.Y;
         foreach (Line line in _lines)
         {
-            total += line.Height;
-        }
-
-        float y = rect.Y + ((rect.Height - total) / 2f);
-        foreach (Line line in _lines)
-        {
-            float x = alignment switch
-            {
-                TextAlignment.Left => rect.X,
-                TextAlignment.Right => rect.X + rect.Width - line.Width,
-                _ => rect.X + ((rect.Width - line.Width) / 2f),
-            };
+            float x = LineStart(rect, line, alignment);
             for (int i = line.Start; i < line.End; i++)
             {
                 Glyph g = _glyphs[i];
@@ -88,6 +60,78 @@ public sealed class TextDrawer
             }
 
             y += line.Height;
+        }
+    }
+
+    /// <summary>
+    /// Where the runs go in <paramref name="rect"/> (window pixels, y down): broken into lines that fit its width
+    /// and, when the lines would stand taller than it or a word wider, drawn smaller until they fit, so a text
+    /// is never cut; <see cref="TextBlock.Scale"/> says by how much (1: as asked).
+    /// </summary>
+    public TextBlock Layout(Rectangle rect, ReadOnlySpan<TextRun> runs, TextAlignment alignment)
+    {
+        float scale = 1f;
+        for (int attempt = 0; ; attempt++)
+        {
+            Shape(runs, scale);
+            if (_glyphs.Count == 0)
+            {
+                return new TextBlock(new Rectangle(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f), 0f, 0f), 1f);
+            }
+
+            BreakLines(rect.Width);
+            float total = 0f, widest = 0f;
+            foreach (Line line in _lines)
+            {
+                total += line.Height;
+                widest = MathF.Max(widest, line.Width);
+            }
+
+            // The last line's spacing below the glyphs is not part of what is seen.
+            float seen = total - (_lines[^1].Height * (1f - (1f / LineSpacing)));
+            float over = MathF.Max(seen / MathF.Max(1f, rect.Height), widest / MathF.Max(1f, rect.Width));
+            if (over <= 1.001f || attempt == 12)
+            {
+                float top = rect.Y + ((rect.Height - seen) / 2f);
+                float left = float.MaxValue;
+                foreach (Line line in _lines)
+                {
+                    left = MathF.Min(left, LineStart(rect, line, alignment));
+                }
+
+                return new TextBlock(new Rectangle(left, top, widest, seen), scale);
+            }
+
+            scale *= MathF.Max(0.5f, MathF.Min(0.97f, 1f / MathF.Sqrt(over)));
+        }
+    }
+
+    private static float LineStart(Rectangle rect, Line line, TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.Left => rect.X,
+        TextAlignment.Right => rect.X + rect.Width - line.Width,
+        _ => rect.X + ((rect.Width - line.Width) / 2f),
+    };
+
+    private void Shape(ReadOnlySpan<TextRun> runs, float scale)
+    {
+        _glyphs.Clear();
+        for (int r = 0; r < runs.Length; r++)
+        {
+            TextRun run = runs[r];
+            float size = run.Size * scale;
+            foreach (System.Text.Rune rune in run.Text.EnumerateRunes())
+            {
+                int c = rune.Value;
+                if (c == '\r')
+                {
+                    continue;
+                }
+
+                LoadedFont font = _fonts.For(c == '\n' ? ' ' : c, run.Bold, out bool has);
+                float advance = c == '\n' ? 0f : has ? font.Advance(c, size) : font.Advance('?', size);
+                _glyphs.Add(new Glyph(c, has ? c : '?', font, size, advance, run.Colour, run.Bold && !_fonts.IsBoldFace(font)));
+            }
         }
     }
 

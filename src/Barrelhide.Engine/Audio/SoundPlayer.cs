@@ -1,7 +1,7 @@
 namespace Barrelhide.Engine.Audio;
 
 /// <summary>
-/// One-shot clips (not looped, not positioned) with a global volume per channel. Headless, it only records
+/// One-shot clips (not looped, not positioned in space, at most panned between the speakers) with a global volume per channel. Headless, it only records
 /// what was played; the desktop program listens to <see cref="ClipPlayed"/> and makes it heard.
 /// </summary>
 public sealed class SoundPlayer
@@ -18,7 +18,8 @@ public sealed class SoundPlayer
 
     public event Action<PlayedSound>? ClipPlayed;
 
-    public void PlayOneShot(SoundClip clip, SoundChannel channel = SoundChannel.Sounds, float volume = 1f)
+    /// <param name="pan">−1 left, 0 centre, 1 right; clamped.</param>
+    public void PlayOneShot(SoundClip clip, SoundChannel channel = SoundChannel.Sounds, float volume = 1f, float pan = 0f)
     {
         float channelVolume = channel switch
         {
@@ -27,7 +28,7 @@ public sealed class SoundPlayer
             SoundChannel.Music => MusicVolume,
             _ => throw new ArgumentOutOfRangeException(nameof(channel), channel, null),
         };
-        var played = new PlayedSound(clip, channel, Math.Clamp(channelVolume * volume, 0f, 1f));
+        var played = new PlayedSound(clip, channel, Math.Clamp(channelVolume * volume, 0f, 1f), float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f);
         if (_played.Count >= 1000)
         {
             _played.RemoveRange(0, 500);

@@ -20,8 +20,18 @@ public sealed class UiSystem : HostSystem
     private long _canvasNumbers;
     private bool _orderDirty;
     private bool _collectDraws;
+    private float _textScale = 1f;
 
     public UiDrawList DrawList { get; } = new();
+
+    /// <summary>How much larger than authored every label's text is drawn (1: as authored); the player's text size.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A text scale is a positive number.");
+    }
 
     /// <summary>The live canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -193,7 +203,7 @@ public sealed class UiSystem : HostSystem
             return;
         }
 
-        float scale = layout.ChildScale;
+        float scale = layout.ChildScale * _textScale;
         int start = DrawList.RunCursor;
         ReadOnlySpan<TextRun> runs = label.GetRuns(_single);
         for (int i = 0; i < runs.Length; i++)

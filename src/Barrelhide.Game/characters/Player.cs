@@ -161,6 +161,7 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
                 break;
             case InteractionObjectType.Money:
                 StaticData.AddMoney(1f);
+                RoundSounds.Instance?.Play(RoundSound.Coin);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, null);
@@ -201,6 +202,8 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
 
         PlayerAnim.SetDeathState();
         _barrel.ShowDestructionBarrel();
+        RoundSounds.Instance?.Play(RoundSound.BarrelBurst);
+        RoundSounds.Instance?.Play(RoundSound.Loss);
         StopMove();
         OnLose?.Invoke(false);
     }
@@ -209,6 +212,7 @@ public sealed class Player : Character, ISightTarget, IDamageReceiver
     {
         PlayerAnim.SetWin();
         _barrel.Remove();
+        RoundSounds.Instance?.Play(RoundSound.Win);
         OnWin?.Invoke(true);
     }
 }

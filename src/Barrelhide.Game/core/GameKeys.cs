@@ -11,4 +11,13 @@ public static class GameKeys
     public const string FIRST_LOAD = "first_load";
     public const string FIRST_APP_LAUNCH = "first_app_launch";
     public const string GRAPHICS_QUALITY = "graphics_quality";
+    public const string SOUND_VOLUME = "sound_volume";
+    public const string LANGUAGE = "language";
+    public const string COLOUR_BLIND_CONES = "colour_blind_cones";
+    public const string TEXT_SIZE = "text_size";
+    public const string REDUCED_MOTION = "reduced_motion";
+
+    /// <summary>The key of the keyboard or gamepad binding of one action: this prefix, then the action's stored name.</summary>
+    public const string KEY_BINDING_PREFIX = "key_";
+    public const string PAD_BINDING_PREFIX = "pad_";
 }

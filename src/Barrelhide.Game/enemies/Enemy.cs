@@ -123,6 +123,11 @@ public sealed class Enemy : Character
                 _fieldOfVIew?.SetAlarmed(false);
                 break;
             case EnemyStateType.Alarm:
+                if (oldState != EnemyStateType.Alarm)
+                {
+                    RoundSounds.Instance?.Play(RoundSound.Alarm);
+                }
+
                 _characterMove.StopMove();
                 Anim.SwitchAimState(true);
                 _alarmSign?.SetActive(true);

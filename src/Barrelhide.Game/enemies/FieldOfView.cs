@@ -30,6 +30,12 @@ public sealed partial class FieldOfView : Component
     internal Vector4 _calmColour = new(1f, 0.93f, 0.45f, 0.35f);
     internal Vector4 _alarmColour = new(1f, 0.18f, 0.12f, 0.45f);
 
+    /// <summary>The pair shown while the player asks for colour-blind-safe cones; designer-set.</summary>
+    internal Vector4 _safeCalmColour = new(0.8f, 0.93f, 1f, 0.45f);
+    internal Vector4 _safeAlarmColour = new(0.6f, 0.22f, 0f, 0.7f);
+
+    private int _colourVersion = -1;
+
     // Two vertex buffers: a rebuild fills the spare one and swaps only when the fan changed, so an unchanged
     // cone costs no allocation, no recalculation and no new mesh version for the renderer to upload.
     private Vector3[] _vertices = new Vector3[VertexCount];
@@ -82,9 +88,20 @@ public sealed partial class FieldOfView : Component
     public void SetAlarmed(bool alarmed)
     {
         IsAlarmed = alarmed;
+        ShowColour();
+    }
+
+    /// <summary>The colour of the cone's state in the pair the player chose.</summary>
+    internal Vector4 Colour => StaticData.ColourBlindCones
+        ? (IsAlarmed ? _safeAlarmColour : _safeCalmColour)
+        : (IsAlarmed ? _alarmColour : _calmColour);
+
+    private void ShowColour()
+    {
+        _colourVersion = StaticData.SettingsVersion;
         if (_renderer is not null)
         {
-            _renderer.Colour = alarmed ? _alarmColour : _calmColour;
+            _renderer.Colour = Colour;
         }
     }
 
@@ -111,7 +128,16 @@ public sealed partial class FieldOfView : Component
     }
 
     /// <summary>The rebuild joins the frame's other cones: they are cast together once every late update has run.</summary>
-    protected override void OnLateUpdate() => (_casts ??= Host.Systems.Get<ViewConeCasts>()).Add(this);
+    protected override void OnLateUpdate()
+    {
+        // A change of the cone colours in the settings shows on the next frame, paused or not.
+        if (_colourVersion != StaticData.SettingsVersion)
+        {
+            ShowColour();
+        }
+
+        (_casts ??= Host.Systems.Get<ViewConeCasts>()).Add(this);
+    }
 
     /// <summary>Rebuilds the cone now, on this thread.</summary>
     internal void Rebuild()

@@ -27,5 +27,6 @@ public sealed class Weapon : Component
         }
 
         bullet.Init(target);
+        RoundSounds.Instance?.Play(RoundSound.Shot);
     }
 }

@@ -9,6 +9,9 @@ public class GUILocalizationTool : Component
 
     protected override void OnFirstFrame() => Localize();
 
+    /// <summary>Writes the labels again after a change of language.</summary>
+    internal void Refresh() => Localize();
+
     private void Localize()
     {
         foreach (LocalizedText pair in localizedTexts ?? Array.Empty<LocalizedText>())

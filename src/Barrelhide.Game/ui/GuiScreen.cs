@@ -66,6 +66,11 @@ public abstract class GuiScreen : Component
         _canvasGroup.BlocksRaycasts = false;
     }
 
+    /// <summary>With reduced motion a fade takes this share of <see cref="_animDuration"/>.</summary>
+    internal const float ReducedMotionFadeShare = 0.5f;
+
     private Tween Fade(float to) =>
-        Host.Tweens.To(() => _canvasGroup.Alpha, alpha => _canvasGroup.Alpha = alpha, to, _animDuration).SetUpdate(true);
+        Host.Tweens.To(() => _canvasGroup.Alpha, alpha => _canvasGroup.Alpha = alpha, to, FadeDuration).SetUpdate(true);
+
+    private float FadeDuration => Core.StaticData.ReducedMotion ? _animDuration * ReducedMotionFadeShare : _animDuration;
 }

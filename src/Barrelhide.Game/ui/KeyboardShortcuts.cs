@@ -1,9 +1,12 @@
+using Barrelhide.Game.Core;
+
 namespace Barrelhide.Game.UI;
 
 /// <summary>
-/// Keys for the desktop: Escape opens the pause popup while the gameplay screen is shown (and closes it again,
-/// as its continue button does); Enter presses the main button of the screen that is shown. A screen counts as
-/// shown once its fade-in has finished, the same moment it starts to take touches.
+/// Keys for the desktop, as the player has bound them (the defaults are named here): Escape opens the pause popup while the gameplay screen is shown (and closes it again,
+/// as its continue button does), and closes the settings popup; Enter presses the focused button of the screen
+/// on top, its main button until the arrows move the focus; the arrows move the focus and step a focused
+/// setting. A screen counts as shown once its fade-in has finished, the same moment it starts to take touches.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -15,16 +18,50 @@ public sealed class KeyboardShortcuts : Component
 
     protected override void OnUpdate()
     {
-        Keyboard keyboard = Host.Systems.Get<Keyboard>();
-        if (keyboard.WasPressedThisFrame(KeyboardKey.Escape))
+        if (ControlsPopup.IsCapturing)
+        {
+            // The key goes to the binding being chosen, not to what it is bound to.
+            return;
+        }
+
+        if (KeyBindings.WasPressed(InputAction.Pause))
         {
             OnEscape();
         }
 
-        if (keyboard.WasPressedThisFrame(KeyboardKey.Enter))
+        if (KeyBindings.WasPressed(InputAction.Confirm))
         {
             OnEnter();
         }
+
+        int down = (KeyBindings.WasPressed(InputAction.MoveDown) ? 1 : 0) - (KeyBindings.WasPressed(InputAction.MoveUp) ? 1 : 0);
+        int right = (KeyBindings.WasPressed(InputAction.MoveRight) ? 1 : 0) - (KeyBindings.WasPressed(InputAction.MoveLeft) ? 1 : 0);
+        if ((down != 0 || right != 0) && TopScreen() is { } top && top.Screen.GetComponent<FocusNavigator>() is { } focus)
+        {
+            if (down != 0)
+            {
+                focus.Move(down);
+            }
+
+            if (right != 0)
+            {
+                focus.Step(right);
+            }
+        }
+    }
+
+    /// <summary>The shown screen that keys act on: the first of <see cref="_mainButtons"/> that is shown.</summary>
+    private ScreenButton? TopScreen()
+    {
+        foreach (ScreenButton entry in _mainButtons)
+        {
+            if (IsShown(entry.Screen))
+            {
+                return entry;
+            }
+        }
+
+        return null;
     }
 
     private static bool IsShown(GuiScreen? screen) =>
@@ -35,6 +72,18 @@ public sealed class KeyboardShortcuts : Component
         GuiManager? gui = GuiManager.Instance;
         if (gui is null)
         {
+            return;
+        }
+
+        if (gui.GetScreen<ControlsPopup>() is ControlsPopup controls && IsShown(controls))
+        {
+            controls._closeButton.Click();
+            return;
+        }
+
+        if (gui.GetScreen<SettingsPopup>() is SettingsPopup settings && IsShown(settings))
+        {
+            settings._closeButton.Click();
             return;
         }
 
@@ -61,13 +110,10 @@ public sealed class KeyboardShortcuts : Component
 
     private void OnEnter()
     {
-        foreach (ScreenButton entry in _mainButtons)
+        if (TopScreen() is { } top)
         {
-            if (IsShown(entry.Screen))
-            {
-                entry.Button.Click();
-                return;
-            }
+            Button focused = top.Screen.GetComponent<FocusNavigator>()?.Focused ?? top.Button;
+            focused.Click();
         }
     }
 }

@@ -7,6 +7,9 @@ public partial class MainMenuScreen : GuiScreen
 {
     internal Button _playButton = null!;
 
+    /// <summary>Opens the settings over the menu; optional.</summary>
+    internal Button? _settingsButton;
+
     protected override void OnFirstFrame()
     {
         _playButton.AddClickHandler(() =>
@@ -15,5 +18,6 @@ public partial class MainMenuScreen : GuiScreen
             GuiManager.Instance!.HideScreen<MainMenuScreen>();
             GameManager.Instance!.StartGame();
         });
+        _settingsButton?.AddClickHandler(() => GuiManager.Instance!.ShowScreen<SettingsPopup>());
     }
 }

@@ -12,6 +12,9 @@ public sealed class PausePopup : GuiScreen
     internal Button _restartButton = null!;
     internal Button _exitButton = null!;
 
+    /// <summary>Opens the settings over the popup, the game still paused; optional.</summary>
+    internal Button? _settingsButton;
+
     protected override void OnActivate()
     {
         Host.Time.TimeScale = 0f;
@@ -28,5 +31,6 @@ public sealed class PausePopup : GuiScreen
         _continueButton.AddClickHandler(Hide);
         _restartButton.AddClickHandler(() => GameManager.Instance!.Restart(false));
         _exitButton.AddClickHandler(() => GameManager.Instance!.Restart(false));
+        _settingsButton?.AddClickHandler(() => GuiManager.Instance!.ShowScreen<SettingsPopup>());
     }
 }

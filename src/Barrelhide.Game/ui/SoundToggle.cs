@@ -15,7 +15,18 @@ public sealed class SoundToggle : Component
     internal Label _label = null!;
     internal Image? _icon;
 
+    private int _shownVersion = -1;
+
     protected override void OnActivate() => Refresh();
+
+    // The settings popup changes the switch and the language under the menu's eyes.
+    protected override void OnLateUpdate()
+    {
+        if (_shownVersion != StaticData.SettingsVersion)
+        {
+            Refresh();
+        }
+    }
 
     protected override void OnFirstFrame()
     {
@@ -29,6 +40,7 @@ public sealed class SoundToggle : Component
 
     private void Refresh()
     {
+        _shownVersion = StaticData.SettingsVersion;
         bool on = StaticData.SoundsEnabled;
         _label.Text = DTools.DLocalizationManager.Instance.GetLocalText(on ? SoundOnKey : SoundOffKey);
         if (_icon is not null)

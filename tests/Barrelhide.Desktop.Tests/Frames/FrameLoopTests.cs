@@ -24,13 +24,16 @@ public sealed class FrameLoopTests : IDisposable
     public FrameLoopTests()
     {
         _clocked = new ClockedHost(_data.Path);
+        // The game's default keys, as its start-up puts them in force (F11 among them).
+        _clocked.Host.MakeCurrent();
+        Barrelhide.Game.Core.KeyBindings.Apply(_clocked.Host);
     }
 
     private GameHost Host => _clocked.Host;
 
     private FrameLoop Loop()
     {
-        var input = new RaylibInput(Host.Input, Host.Systems.Get<Keyboard>(), new HostPointerSink(Host.Systems.Get<EventSystem>(), () => Host.Screen.Height), _device);
+        var input = new RaylibInput(Host.Input, Host.Systems.Get<Keyboard>(), new HostPointerSink(Host.Systems.Get<EventSystem>(), () => Host.Screen.Height), _device, Host.Systems.Get<Gamepad>(), Host.Systems.Get<InputMap>());
         var pacer = new FramePacer(FrameLoop.TargetFramesPerSecond, () => _now, span =>
         {
             _paceSleeps.Add(span.TotalSeconds);

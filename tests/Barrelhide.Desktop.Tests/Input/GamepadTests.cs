@@ -1,3 +1,4 @@
+using Barrelhide.Game.Core;
 using System.Numerics;
 using Barrelhide.Desktop.Input;
 using Barrelhide.Engine.Hosting;
@@ -118,32 +119,65 @@ public sealed class GamepadTests
     }
 
     [Fact]
-    public void Through_the_input_layer_the_pad_sets_the_device_axes_and_presses_Enter_and_Escape()
+    public void Through_the_input_layer_the_pad_sets_the_device_axes_and_presses_the_bound_confirm()
     {
-        using var host = new GameHost();
-        Keyboard keyboard = host.Systems.Get<Keyboard>();
-        var input = new RaylibInput(host.Input, keyboard, new HostPointerSink(host.Systems.Get<EventSystem>(), () => 960f), new NoDevice());
+        using var host = BoundHost();
+        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => 960f), new NoDevice(), host.Systems.Get<Gamepad>(), host.Systems.Get<InputMap>());
 
         input.Apply(Sample(Idle));
         input.Apply(Sample(Idle with { LeftStick = new Vector2(0.6f, -0.8f), Confirm = true }));
         host.RunFrame();
 
-        Assert.Equal(0.6f, host.Input.GetDeviceAxis(KeyboardAxes.Horizontal), 4);
-        Assert.Equal(0.8f, host.Input.GetDeviceAxis(KeyboardAxes.Vertical), 4);
-        Assert.True(keyboard.WasPressedThisFrame(EngineKey.Enter));
-        Assert.False(keyboard.WasPressedThisFrame(EngineKey.Escape));
+        InputMap map = host.Systems.Get<InputMap>();
+        Assert.Equal(0.6f, host.Input.GetDeviceAxis(KeyBindings.HorizontalAxis), 4);
+        Assert.Equal(0.8f, host.Input.GetDeviceAxis(KeyBindings.VerticalAxis), 4);
+        Assert.True(map.WasPressed(KeyBindings.NameOf(InputAction.Confirm)));
+        Assert.False(map.WasPressed(KeyBindings.NameOf(InputAction.Pause)));
     }
 
     [Fact]
-    public void A_key_held_wins_over_the_stick_and_the_two_never_add_up()
+    public void A_key_held_wins_over_the_stick_on_its_axis()
     {
-        using var host = new GameHost();
-        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => 960f), new NoDevice());
+        using var host = BoundHost();
+        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => 960f), new NoDevice(), host.Systems.Get<Gamepad>(), host.Systems.Get<InputMap>());
 
-        input.Apply(Sample(Idle with { LeftStick = new Vector2(1f, 0f) }, new KeyboardState(Left: false, Right: false, Up: true, Down: false)));
+        input.Apply(Sample(Idle with { LeftStick = new Vector2(0f, -0.5f) }, new KeyboardState(Left: false, Right: false, Up: false, Down: true)));
+        host.RunFrame();
 
-        Assert.Equal(0f, host.Input.GetDeviceAxis(KeyboardAxes.Horizontal));
-        Assert.Equal(1f, host.Input.GetDeviceAxis(KeyboardAxes.Vertical));
+        Assert.Equal(-1f, host.Input.GetDeviceAxis(KeyBindings.VerticalAxis));
+    }
+
+    [Fact]
+    public void A_dpad_press_is_the_move_action_that_moves_the_focus_of_menus_and_a_rebound_button_takes_its_place()
+    {
+        using var host = BoundHost();
+        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => 960f), new NoDevice(), host.Systems.Get<Gamepad>(), host.Systems.Get<InputMap>());
+        InputMap map = host.Systems.Get<InputMap>();
+        string down = KeyBindings.NameOf(InputAction.MoveDown);
+
+        input.Apply(Sample(Idle));
+        input.Apply(Sample(Idle with { DpadDown = true }));
+        host.RunFrame();
+        Assert.True(map.WasPressed(down));
+
+        Assert.True(StaticData.TryBindButton(InputAction.MoveDown, 0, Engine.Input.GamepadButton.North, out _));
+        input.Apply(Sample(Idle));
+        host.RunFrame();
+        input.Apply(Sample(Idle with { DpadDown = true }));
+        host.RunFrame();
+        Assert.False(map.WasPressed(down));
+        input.Apply(Sample(Idle with { Others = new[] { Engine.Input.GamepadButton.North } }));
+        host.RunFrame();
+        Assert.True(map.WasPressed(down));
+    }
+
+    /// <summary>A bare host with the game's default key bindings in force.</summary>
+    internal static GameHost BoundHost()
+    {
+        var host = new GameHost();
+        host.MakeCurrent();
+        KeyBindings.Apply(host);
+        return host;
     }
 
     private static InputSample Sample(GamepadReading pad, KeyboardState keys = default) =>

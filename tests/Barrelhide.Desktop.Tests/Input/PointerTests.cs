@@ -66,19 +66,26 @@ public sealed class PointerTests
     [InlineData(true, true, 0f)]
     public void A_pair_of_keys_makes_one_axis(bool negative, bool positive, float expected)
     {
-        Assert.Equal(expected, KeyboardAxes.Axis(negative, positive));
+        using var host = GamepadTests.BoundHost();
+        var input = new RaylibInput(host.Input, host.Systems.Get<Barrelhide.Engine.Input.Keyboard>(), new RecordingSink(), null, host.Systems.Get<Barrelhide.Engine.Input.Gamepad>(), host.Systems.Get<Barrelhide.Engine.Input.InputMap>());
+        input.Apply(new InputSample(new KeyboardState(Left: negative, Right: positive, Up: false, Down: false), false, Vector2.Zero, true, Focused: true));
+        host.RunFrame();
+        Assert.Equal(expected, host.Input.GetDeviceAxis("Horizontal"));
     }
 
     [Fact]
     public void Held_keys_set_the_device_axes_and_losing_focus_releases_them()
     {
-        var axes = new Barrelhide.Engine.Input.InputAxes();
+        using var host = GamepadTests.BoundHost();
+        var input = new RaylibInput(host.Input, host.Systems.Get<Barrelhide.Engine.Input.Keyboard>(), new RecordingSink(), null, host.Systems.Get<Barrelhide.Engine.Input.Gamepad>(), host.Systems.Get<Barrelhide.Engine.Input.InputMap>());
 
-        KeyboardAxes.Apply(axes, new KeyboardState(Left: false, Right: true, Up: true, Down: false), focused: true);
-        Assert.Equal((1f, 1f), (axes.GetDeviceAxis("Horizontal"), axes.GetDeviceAxis("Vertical")));
+        input.Apply(new InputSample(default, false, Vector2.Zero, true, Focused: true, HeldKeys: new[] { Barrelhide.Engine.Input.KeyboardKey.D, Barrelhide.Engine.Input.KeyboardKey.W }));
+        host.RunFrame();
+        Assert.Equal((1f, 1f), (host.Input.GetDeviceAxis("Horizontal"), host.Input.GetDeviceAxis("Vertical")));
 
-        KeyboardAxes.Apply(axes, new KeyboardState(false, true, true, false), focused: false);
-        Assert.Equal((0f, 0f), (axes.GetDeviceAxis("Horizontal"), axes.GetDeviceAxis("Vertical")));
+        input.Apply(new InputSample(default, false, Vector2.Zero, true, Focused: false, HeldKeys: new[] { Barrelhide.Engine.Input.KeyboardKey.D, Barrelhide.Engine.Input.KeyboardKey.W }));
+        host.RunFrame();
+        Assert.Equal((0f, 0f), (host.Input.GetDeviceAxis("Horizontal"), host.Input.GetDeviceAxis("Vertical")));
     }
 
     private sealed class RecordingSink : IPointerSink

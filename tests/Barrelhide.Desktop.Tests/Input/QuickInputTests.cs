@@ -95,7 +95,7 @@ public sealed class QuickInputTests
         area.AddComponent<Image>();
         var stick = area.AddComponent<PressRecorder>();
         var device = new SampleDevice();
-        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => host.Screen.Height), device);
+        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => host.Screen.Height), device, host.Systems.Get<Gamepad>(), host.Systems.Get<InputMap>());
         Frame(host, input);
 
         for (int i = 0; i < 8; i++)
@@ -127,7 +127,7 @@ public sealed class QuickInputTests
         GameBootstrap.Register(host, new GameOptions());
         host.Scenes.Load(GameBootstrap.FirstScene);
         var device = new SampleDevice();
-        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => host.Screen.Height), device);
+        var input = new RaylibInput(host.Input, host.Systems.Get<Keyboard>(), new HostPointerSink(host.Systems.Get<EventSystem>(), () => host.Screen.Height), device, host.Systems.Get<Gamepad>(), host.Systems.Get<InputMap>());
         MainMenuScreen? menu = null;
         for (int i = 0; i < 60 * 15 && !IsFullyShown(menu); i++)
         {

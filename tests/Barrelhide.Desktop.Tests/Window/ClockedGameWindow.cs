@@ -32,14 +32,16 @@ public sealed class ClockedGameWindow : IDisposable
 
     /// <param name="levelIndex">the level in play (0 is the first).</param>
     /// <param name="firstLaunch">true: the round starts at once; false: the main menu shows.</param>
-    public ClockedGameWindow(int levelIndex, bool firstLaunch, int width = WindowFixture.Width, int height = WindowFixture.Height)
+    /// <param name="seedStore">writes to the store before the game starts, as the player's earlier sessions would have.</param>
+    public ClockedGameWindow(int levelIndex, bool firstLaunch, int width = WindowFixture.Width, int height = WindowFixture.Height, Action<Engine.Storage.KeyValueStore>? seedStore = null)
     {
         WindowFixture.RequireDisplay();
         DataDirectory = _data.Path;
-        using (new GameHost(new HostOptions { DataDirectory = DataDirectory }))
+        using (var seed = new GameHost(new HostOptions { DataDirectory = DataDirectory }))
         {
             StaticData.SetLevelCounters(levelIndex, levelIndex + 1);
             StaticData.FirstLoad = firstLaunch;
+            seedStore?.Invoke(seed.Store);
         }
 
         var options = new DesktopOptions { DataDirectory = DataDirectory, Width = width, Height = height };

@@ -73,7 +73,7 @@ public sealed class KeyboardTests
         using var f = new HostFixture();
         Keyboard keyboard = f.Host.Systems.Get<Keyboard>();
 
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => keyboard.Press((KeyboardKey)42));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => keyboard.Press((KeyboardKey)999));
         Assert.Equal("key", error.ParamName);
     }
 

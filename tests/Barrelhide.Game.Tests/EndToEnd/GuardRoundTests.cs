@@ -14,7 +14,7 @@ namespace Barrelhide.Game.Tests.EndToEnd;
 /// </summary>
 public sealed class GuardRoundTests
 {
-    private static readonly LevelData Watched = new(
+    internal static readonly LevelData Watched = new(
         LevelCatalog.FileNameFor(0),
         "Watched",
         new[] { new FloorData(new GroundPoint(0f, 10f), new GroundSize(12f, 20f)) },

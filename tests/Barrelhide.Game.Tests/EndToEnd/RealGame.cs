@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.Storage;
 using Barrelhide.Engine.UI;
@@ -26,12 +27,12 @@ public sealed class RealGame : IDisposable
     /// <param name="register">registers the scenes in place of the game's own registration with <paramref name="options"/>.</param>
     /// <param name="failOnComponentFault">false for a test that makes a component fail on purpose.</param>
     public RealGame(string? dataDirectory = null, int randomSeed = 1, GameOptions? options = null, Action<KeyValueStore>? seedStore = null,
-        Action<GameHost>? register = null, bool failOnComponentFault = true)
+        Action<GameHost>? register = null, bool failOnComponentFault = true, SystemLanguage systemLanguage = SystemLanguage.English)
     {
         _ownFolder = dataDirectory is null ? new TempFolder("barrelhide-e2e-") : null;
         DataDirectory = dataDirectory ?? _ownFolder!.Path;
         Directory.CreateDirectory(DataDirectory);
-        _clocked = new ClockedHost(DataDirectory, randomSeed, failOnComponentFault: failOnComponentFault);
+        _clocked = new ClockedHost(DataDirectory, randomSeed, systemLanguage, failOnComponentFault: failOnComponentFault);
         Host.MakeCurrent();
         seedStore?.Invoke(Host.Store);
         if (register is null)

@@ -1,3 +1,4 @@
+using Barrelhide.Game.Core;
 using Barrelhide.Engine.Navigation;
 using Barrelhide.Engine.Animation;
 using Barrelhide.Engine.Physics;
@@ -72,6 +73,9 @@ public static partial class PlayerTemplates
         FallDetector fall = root.AddComponent<FallDetector>();
         fall._player = player;
         fall._fallHeight = FallHeight;
+        Footsteps steps = root.AddComponent<Footsteps>();
+        steps._mover = move;
+        steps._sound = RoundSound.Footstep;
         return player;
     }
 

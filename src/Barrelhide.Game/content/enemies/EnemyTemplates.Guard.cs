@@ -103,6 +103,10 @@ public static partial class EnemyTemplates
         enemy._sightZone = eye.AddComponent<SightZone>();
         enemy._alarmSign = alarmSign;
         enemy._weapon = weapon;
+        Footsteps steps = root.AddComponent<Footsteps>();
+        steps._mover = mover;
+        steps._sound = Core.RoundSound.GuardStep;
+        steps._interval = 0.5f;
         return enemy;
     }
 

@@ -13,8 +13,12 @@ public static partial class EnemyTemplates
     /// <summary>Colliders that cut view cones: walls, obstacles, the player; not guards, bullets or triggers.</summary>
     public const int ViewConeLayerMask = Layers.DefaultRaycastLayers;
 
-    public static readonly Vector4 ConeCalmColour = new(1f, 0.93f, 0.45f, 0.35f);
-    public static readonly Vector4 ConeAlarmColour = new(1f, 0.18f, 0.12f, 0.45f);
+    // Calm cones are light and alarmed ones dark in both pairs, so the two states differ in brightness, not in hue
+    // alone; the safe pair is also blue against orange, which the common colour-vision deficiencies keep apart.
+    public static readonly Vector4 ConeCalmColour = new(1f, 0.95f, 0.55f, 0.40f);
+    public static readonly Vector4 ConeAlarmColour = new(0.55f, 0.04f, 0.04f, 0.62f);
+    public static readonly Vector4 SafeConeCalmColour = new(0.30f, 0.62f, 1f, 0.45f);
+    public static readonly Vector4 SafeConeAlarmColour = new(0.42f, 0.11f, 0f, 0.85f);
 
     /// <summary>A view cone: a translucent, unlit mesh at the world origin, unrotated and unparented.</summary>
     public static readonly Template ViewCone = new("ViewCone", BuildViewCone);
@@ -47,6 +51,8 @@ public static partial class EnemyTemplates
         fieldOfView._renderer = renderer;
         fieldOfView._calmColour = ConeCalmColour;
         fieldOfView._alarmColour = ConeAlarmColour;
+        fieldOfView._safeCalmColour = SafeConeCalmColour;
+        fieldOfView._safeAlarmColour = SafeConeAlarmColour;
         return cone;
     }
 }

@@ -47,6 +47,7 @@ public static class GameScene
         LevelLoader loader = managers.AddComponent<LevelLoader>();
         EnemyTemplates.BuildViewConeCreator(managers.Transform);
         EnemyTemplates.BuildSlowMotionController(managers.Transform);
+        managers.AddComponent<RoundSounds>()._clips = Sounds.GameSounds.Shared.RoundClips();
 
         CameraFollow cameraFollow = CameraTemplates.BuildCamera(null);
         Player player = PlayerTemplates.BuildPlayer(null);

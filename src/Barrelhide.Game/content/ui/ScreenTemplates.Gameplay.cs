@@ -26,7 +26,20 @@ public static partial class ScreenTemplates
         BuildCoinCounter(t, TopRight, new Vector2(-150f, TopRowY));
         // Below the distance bar, which the level builds lower than the top row.
         BuildProgressNotice(t, new Vector2(0.5f, 0.74f), showSeconds: 6f);
+        BuildSoundCaption(t, new Vector2(0.5f, 0.67f));
         return screen;
+    }
+
+    /// <summary>A dark pill that names the alarm and the shot while they sound, for a player who cannot hear them.</summary>
+    private static SoundCaption BuildSoundCaption(Transform parent, Vector2 anchor)
+    {
+        RectTransform badge = Element("SoundCaption", parent, anchor, Vector2.Zero, new Vector2(760f, 110f));
+        badge.AddImage(Palette.Shade(Palette.Stop, 0.55f) with { W = 0.9f }, cornerRadius: 55f).RaycastTarget = false;
+        SoundCaption caption = parent.SceneObject.AddComponent<SoundCaption>();
+        caption._badge = badge.SceneObject;
+        caption._label = PlainLabel("Text", badge.Transform, Centre, Vector2.Zero, new Vector2(720f, 100f), 56f, Palette.White, bold: true);
+        badge.SceneObject.SetActive(false);
+        return caption;
     }
 
     /// <summary>A pill with a coin and the wallet amount.</summary>

@@ -27,17 +27,20 @@ public static partial class ScreenTemplates
         screen._playButton = TextButton("PlayButton", t, "play", new Vector2(0.5f, 0.30f), Vector2.Zero, new Vector2(640f, 200f), Palette.Go);
         // Between the play button and the sound switch, on its own dark pill: over the level it sat on the
         // player and faded into light floors.
-        RectTransform hint = Element("HintBadge", t, new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(800f, 84f));
+        // Wide enough for the longest hint on one line at the largest text size.
+        RectTransform hint = Element("HintBadge", t, new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(980f, 84f));
         hint.AddImage(Palette.InkSoft, cornerRadius: 42f).RaycastTarget = false;
-        LocalizedLabel("Hint", hint.Transform, "hint_hide", Centre, Vector2.Zero, new Vector2(770f, 80f), 46f, Palette.White);
+        LocalizedLabel("Hint", hint.Transform, "hint_hide", Centre, Vector2.Zero, new Vector2(950f, 80f), 46f, Palette.White);
 
-        BuildSoundToggle(t, new Vector2(0.5f, 0.10f));
+        SoundToggle sound = BuildSoundToggle(t, new Vector2(0.5f, 0.10f));
+        screen._settingsButton = TextButton("SettingsButton", t, "settings", TopRight, new Vector2(-290f, -95f), new Vector2(520f, 130f), Palette.SkyDeep);
         BuildProgressNotice(t, new Vector2(0.5f, 0.43f));
         if (developerMode)
         {
             BuildLevelSelect(t, new Vector2(0.5f, 0.56f));
         }
 
+        AddFocus(screen, screen._playButton, screen._settingsButton, sound._button);
         return screen;
     }
 

@@ -14,7 +14,8 @@ public static partial class ScreenTemplates
     /// <summary>The icon's left edge ends 354 left of the centre, so an icon twice that wide ends centred.</summary>
     private const float IconSize = 354f * 2f;
 
-    private static readonly Vector2 ButtonSize = new(620f, 170f);
+    // As wide as the card allows: the longest captions ("Configurações") still grow with the text size.
+    private static readonly Vector2 ButtonSize = new(700f, 170f);
 
     private static PausePopup BuildPausePopup(Transform canvas, GameSounds sounds)
     {
@@ -22,13 +23,15 @@ public static partial class ScreenTemplates
         Transform t = popup.SceneObject.Transform;
         Dim(t);
 
-        RectTransform card = Element("Card", t, Centre, Vector2.Zero, new Vector2(820f, 980f));
+        RectTransform card = Element("Card", t, Centre, Vector2.Zero, new Vector2(820f, 1180f));
         card.AddImage(Palette.Card, cornerRadius: 70f);
         LocalizedLabel("Title", card.Transform, "pause", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 150f), 120f, Palette.Ink, bold: true);
 
-        popup._continueButton = TextButton("ContinueButton", card.Transform, "continue", Centre, new Vector2(0f, 80f), ButtonSize, Palette.Go);
-        popup._restartButton = TextButton("RestartButton", card.Transform, "restart", Centre, new Vector2(0f, -130f), ButtonSize, Palette.Calm);
-        popup._exitButton = TextButton("ExitButton", card.Transform, "exit", Centre, new Vector2(0f, -340f), ButtonSize, Palette.Stop);
+        popup._continueButton = TextButton("ContinueButton", card.Transform, "continue", Centre, new Vector2(0f, 180f), ButtonSize, Palette.Go);
+        popup._restartButton = TextButton("RestartButton", card.Transform, "restart", Centre, new Vector2(0f, -25f), ButtonSize, Palette.Calm);
+        popup._settingsButton = TextButton("SettingsButton", card.Transform, "settings", Centre, new Vector2(0f, -230f), ButtonSize, Palette.SkyDeep);
+        popup._exitButton = TextButton("ExitButton", card.Transform, "exit", Centre, new Vector2(0f, -435f), ButtonSize, Palette.Stop);
+        AddFocus(popup, popup._continueButton, popup._restartButton, popup._settingsButton, popup._exitButton);
         return popup;
     }
 
@@ -37,6 +40,7 @@ public static partial class ScreenTemplates
         WinPopup popup = Screen<WinPopup>("WinPopup", canvas, sounds.WinAppear);
         (popup._titleTransform, popup._iconTransform, popup._buttonCanvasGroup, popup.continueButton) =
             BuildEntrance(popup, "level_complete", Palette.Gold, Palette.Ink, "★", "next", Palette.Go);
+        AddFocus(popup, popup.continueButton);
         return popup;
     }
 
@@ -45,7 +49,20 @@ public static partial class ScreenTemplates
         LosePopup popup = Screen<LosePopup>("LosePopup", canvas, sounds.LoseAppear);
         (popup._titleTransform, popup._iconTransform, popup._buttonCanvasGroup, popup.continueButton) =
             BuildEntrance(popup, "level_failed", Palette.Stop, Palette.White, "✖", "retry", Palette.Calm);
+        AddFocus(popup, popup.continueButton);
         return popup;
+    }
+
+    /// <summary>Keys and gamepad move through <paramref name="buttons"/> in this order; the first is the screen's main button.</summary>
+    private static FocusNavigator AddFocus(GuiScreen screen, params Button[] buttons)
+    {
+        FocusNavigator focus = screen.SceneObject.AddComponent<FocusNavigator>();
+        foreach (Button button in buttons)
+        {
+            focus._items.Add((button, FocusFrameOf(button)));
+        }
+
+        return focus;
     }
 
     /// <summary>What the win and lose popups are made of: a dimmed screen, the title and icon in the colour of the outcome, the continue button.</summary>

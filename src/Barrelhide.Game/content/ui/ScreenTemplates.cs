@@ -33,9 +33,12 @@ public static partial class ScreenTemplates
         PausePopup pause = BuildPausePopup(root.Transform, sounds);
         WinPopup win = BuildWinPopup(root.Transform, sounds);
         LosePopup lose = BuildLosePopup(root.Transform, sounds);
+        // Last, so it lies over the menu and the pause popup it is opened from.
+        SettingsPopup settings = BuildSettingsPopup(root.Transform, sounds);
+        ControlsPopup controls = BuildControlsPopup(root.Transform, sounds);
 
         GuiManager gui = root.AddComponent<GuiManager>();
-        gui._guiScreens = new GuiScreen?[] { gameplay, menu, pause, win, lose };
+        gui._guiScreens = new GuiScreen?[] { gameplay, menu, pause, win, lose, settings, controls };
 
         // Added after the buttons exist: the controller collects them on creation.
         ClickController clicks = root.AddComponent<ClickController>();
@@ -45,6 +48,8 @@ public static partial class ScreenTemplates
         keys._pauseButton = pauseButton;
         keys._mainButtons = new[]
         {
+            new ScreenButton(controls, controls._closeButton),
+            new ScreenButton(settings, settings._closeButton),
             new ScreenButton(pause, pause._continueButton),
             new ScreenButton(win, win.continueButton),
             new ScreenButton(lose, lose.continueButton),

@@ -12,6 +12,12 @@ internal static class UiElements
     /// <summary>How far a button's face sits above its darker lip.</summary>
     private const float ButtonLip = 14f;
 
+    /// <summary>The name of the ring round a button that shows the keyboard's and gamepad's focus.</summary>
+    public const string FocusFrameName = "FocusFrame";
+
+    /// <summary>How far the focus ring stands out round its button.</summary>
+    private const float FocusRing = 14f;
+
     /// <summary>An element of fixed size placed at an anchor point of its parent.</summary>
     public static RectTransform Element(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -73,17 +79,38 @@ internal static class UiElements
     /// A rounded button: a darker lip that takes the touch and, above it, the face with its caption, so the
     /// button reads as a raised key on a phone screen.
     /// </summary>
-    public static Button FaceButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector4 colour, out RectTransform face)
+    public static Button FaceButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector4 colour, out RectTransform face) =>
+        RaisedFace(name, parent, anchor, position, size, colour, out face).SceneObject.AddComponent<Button>();
+
+    /// <summary>What a button looks like, without the button: a lip, the focus ring, the face (returned in <paramref name="face"/>).</summary>
+    public static RectTransform RaisedFace(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector4 colour, out RectTransform face)
     {
         RectTransform rect = Element(name, parent, anchor, position, size);
         rect.AddImage(Palette.Shade(colour), cornerRadius: size.Y * 0.32f);
-        Button button = rect.SceneObject.AddComponent<Button>();
+        AddFocusFrame(rect, size.Y * 0.32f + FocusRing, ImageShape.Rectangle);
         face = Stretched("Face", rect.Transform);
         face.AnchoredPosition = new Vector2(0f, ButtonLip / 2f);
         face.SizeDelta = new Vector2(0f, -ButtonLip);
         face.AddImage(colour, cornerRadius: size.Y * 0.32f).RaycastTarget = false;
-        return button;
+        return rect;
     }
+
+    /// <summary>
+    /// A ring round the button, under its face, hidden until the button has the keyboard's focus: dark outside and
+    /// white inside, so it shows on the light cards and on dark buttons and floors alike. Drawn over the lip, which
+    /// it outgrows on every side.
+    /// </summary>
+    private static void AddFocusFrame(RectTransform button, float cornerRadius, ImageShape shape)
+    {
+        RectTransform outer = Stretched(FocusFrameName, button.Transform, -FocusRing);
+        outer.AddImage(Palette.Focus, cornerRadius, shape).RaycastTarget = false;
+        Stretched("Inner", outer.Transform, FocusRing / 2f).AddImage(Palette.White, MathF.Max(0f, cornerRadius - (FocusRing / 2f)), shape).RaycastTarget = false;
+        outer.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The focus ring of a button (or a raised face) made here.</summary>
+    public static Image FocusFrameOf(Component control) =>
+        control.SceneObject.Transform.Find(FocusFrameName)!.SceneObject.GetComponent<Image>()!;
 
     /// <summary>A rounded button with a localized caption.</summary>
     public static Button TextButton(string name, Transform parent, string key, Vector2 anchor, Vector2 position, Vector2 size, Vector4 colour)
@@ -100,6 +127,7 @@ internal static class UiElements
         Image lip = rect.AddImage(Palette.Shade(colour), shape: ImageShape.Circle);
         lip.Colour = Palette.Shade(colour);
         Button button = rect.SceneObject.AddComponent<Button>();
+        AddFocusFrame(rect, 0f, ImageShape.Circle);
         RectTransform face = Element("Face", rect.Transform, Centre, new Vector2(0f, ButtonLip / 2f), new Vector2(diameter - ButtonLip, diameter - ButtonLip));
         Image image = face.AddImage(colour, shape: ImageShape.Circle);
         image.RaycastTarget = false;

@@ -17,6 +17,9 @@ internal static class Palette
     public static readonly Vector4 Wood = new(0.72f, 0.47f, 0.24f, 1f);
     public static readonly Vector4 Track = new(0.10f, 0.12f, 0.18f, 0.45f);
 
+    /// <summary>The ring round the button that has the keyboard's focus: dark, so it reads on the light cards and floors.</summary>
+    public static readonly Vector4 Focus = new(0.08f, 0.09f, 0.16f, 1f);
+
     /// <summary>The same colour a little darker, for the lip under a button.</summary>
     public static Vector4 Shade(Vector4 colour, float by = 0.72f) => new(colour.X * by, colour.Y * by, colour.Z * by, colour.W);
 }
