@@ -23,6 +23,10 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The rate while the game shows a screen that waits for the player (see <see cref="IGameContent.IsResting"/>).</summary>
     public const int RestingFramesPerSecond = 30;
 
+    /// <summary>The rate a paced frame of <paramref name="content"/> runs at, as the game stands on <paramref name="host"/>.</summary>
+    public static int FramesPerSecondFor(IGameContent content, GameHost host) =>
+        content.IsResting(host) ? RestingFramesPerSecond : TargetFramesPerSecond;
+
     /// <summary>How long the loop sleeps between looks at the window's events while it is minimised or hidden.</summary>
     public static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
 
@@ -264,7 +268,7 @@ public sealed class DesktopApp : IDisposable
         if (PaceFrames)
         {
             // Paced at the start, so input is read as late as it can be and a captured frame is saved at once.
-            _pacer.FramesPerSecond = _content.IsResting(host) ? RestingFramesPerSecond : TargetFramesPerSecond;
+            _pacer.FramesPerSecond = FramesPerSecondFor(_content, host);
             _pacer.WaitForFrameStart();
         }
 

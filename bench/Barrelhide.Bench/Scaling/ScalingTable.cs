@@ -14,14 +14,29 @@ namespace Barrelhide.Bench.Scaling;
 /// crowd runs frame about with the same hall emptied of guards, so that a busy machine slows both alike; a guard's
 /// cost is the median of the two frames' difference, divided by the number of guards.
 /// </summary>
-public static class ScalingTable
+public sealed class ScalingTable : IFigureSource
 {
-    public static readonly int[] GuardCounts = [1, 5, 20, 50, 100, 200];
+    public static readonly int[] GuardCounts = [1, 5, 20, 50, 100, 200, 500, 1000];
+
+    /// <summary>The crowd a guard's cost is held against: small enough to be the game's, big enough to measure.</summary>
+    public const int BaseCrowd = 20;
+
+    /// <summary>The crowds held to the frame limits; each row is found by its guard count.</summary>
+    private static readonly (int Guards, double MedianMs, double P99Ms)[] LimitedCrowds =
+    [
+        (200, Limits.CrowdFrameMedianMs, Limits.CrowdFrameP99Ms),
+        (1000, Limits.ThousandGuardsFrameMedianMs, Limits.ThousandGuardsFrameP99Ms),
+    ];
 
     private const int PlayedIndex = 0;
 
-    public static IEnumerable<Figure> Measure(bool quick, TextWriter log)
+    public string Name => "scaling";
+
+    public string Description => "the crowd hall's scaling table: the Game scene with 1 to 1,000 patrolling guards";
+
+    public IEnumerable<Figure> Measure(BenchRun run)
     {
+        bool quick = run.Quick;
         int cores = Environment.ProcessorCount;
         // Long enough that the hot code has left the quick first tier of the JIT, even on a busy machine.
         int warmup = quick ? 300 : 1500;
@@ -36,8 +51,8 @@ public static class ScalingTable
             empty ??= emptied;
         }
 
-        log.WriteLine();
-        log.WriteLine(Format(empty!, rows, cores));
+        run.Log.WriteLine();
+        run.Log.WriteLine(Format(empty!, rows, cores));
 
         string where = $"{hall.Name}, {hall.Floors.Count + hall.Walls.Count + hall.Obstacles.Count} colliders, {measured} frames, {cores} cores";
         foreach ((int guards, FrameFigures frames, double perGuard) in rows)
@@ -45,23 +60,29 @@ public static class ScalingTable
             yield return Figure.Reported($"crowd frame median, {guards} guards (p99 {frames.P99Ms:0.000} ms, {perGuard:0.0} us a guard; {where})", frames.MedianMs, "ms");
         }
 
-        (_, FrameFigures most, double perGuardMost) = rows[^1];
-        (_, _, double perGuardTwenty) = rows.Single(r => r.Guards == 20);
-        string label = $"{rows[^1].Guards} guards, {where}";
-        if (cores >= Limits.CrowdMinimumCores)
+        (_, _, double perGuardBase) = Row(rows, BaseCrowd);
+        foreach ((int count, double medianLimit, double p99Limit) in LimitedCrowds)
         {
-            yield return new Figure($"crowd frame median ({label})", most.MedianMs, Limits.CrowdFrameMedianMs, "ms");
-            yield return new Figure($"crowd frame p99 ({label})", most.P99Ms, Limits.CrowdFrameP99Ms, "ms");
-        }
-        else
-        {
-            yield return Figure.Reported($"crowd frame median ({label}; no limit below {Limits.CrowdMinimumCores} cores)", most.MedianMs, "ms");
-            yield return Figure.Reported($"crowd frame p99 ({label}; no limit below {Limits.CrowdMinimumCores} cores)", most.P99Ms, "ms");
-        }
+            (_, FrameFigures crowd, double perGuard) = Row(rows, count);
+            string label = $"{count} guards, {where}";
+            if (cores >= Limits.CrowdMinimumCores)
+            {
+                yield return new Figure($"crowd frame median ({label})", crowd.MedianMs, medianLimit, "ms");
+                yield return new Figure($"crowd frame p99 ({label})", crowd.P99Ms, p99Limit, "ms");
+            }
+            else
+            {
+                yield return Figure.Reported($"crowd frame median ({label}; no limit below {Limits.CrowdMinimumCores} cores)", crowd.MedianMs, "ms");
+                yield return Figure.Reported($"crowd frame p99 ({label}; no limit below {Limits.CrowdMinimumCores} cores)", crowd.P99Ms, "ms");
+            }
 
-        yield return new Figure($"crowd cost a guard, 200 / 20 guards ({perGuardMost:0.0} us / {perGuardTwenty:0.0} us)", perGuardMost / perGuardTwenty, Limits.CrowdPerGuardGrowth, "x");
-        yield return new Figure($"managed allocation per frame, mean ({label}; max {most.MaxBytesPerFrame} B)", most.MeanBytesPerFrame, Limits.GameFrameBytes, "B");
+            yield return new Figure($"crowd cost a guard, {count} / {BaseCrowd} guards ({perGuard:0.0} us / {perGuardBase:0.0} us)", perGuard / perGuardBase, Limits.CrowdPerGuardGrowth, "x");
+            yield return new Figure($"managed allocation per frame, mean ({label}; max {crowd.MaxBytesPerFrame} B)", crowd.MeanBytesPerFrame, Limits.GameFrameBytes, "B");
+        }
     }
+
+    private static (int Guards, FrameFigures Frames, double MicrosPerGuard) Row(List<(int Guards, FrameFigures Frames, double MicrosPerGuard)> rows, int guards) =>
+        rows.Single(r => r.Guards == guards);
 
     private static (FrameFigures Crowd, FrameFigures Empty, double MicrosPerGuard) RunBesideEmpty(LevelData hall, int guards, int warmup, int measured)
     {
