@@ -22,6 +22,7 @@ public sealed class ConeWorld : IDisposable
     private readonly Vector3[][] _directions;
     private readonly (Vector3 Min, Vector3 Max)[] _reach;
     private RayTarget[] _targets = new RayTarget[16];
+    private readonly RayFan _fan = new();
 
     public ConeWorld()
     {
@@ -83,7 +84,7 @@ public sealed class ConeWorld : IDisposable
 
     /// <summary>
     /// Casts the cone's rays for the <paramref name="aim"/>th way bare, through the cone's own read-only query: the
-    /// world held still, the colliders within reach of the fan picked once, each ray cast against them; writes each
+    /// world held still, the colliders within reach of the fan picked once, the fan cast against them as the cone casts it; writes each
     /// ray's end into <paramref name="ends"/> when given. No fan compared, no mesh: what a rebuild adds is the rest.
     /// </summary>
     public int CastBare(int aim, Vector3[]? ends = null)
@@ -97,9 +98,10 @@ public sealed class ConeWorld : IDisposable
         {
             int count = rays.FindTargets(min, max, Layers.DefaultRaycastLayers, ref _targets);
             ReadOnlySpan<RayTarget> targets = _targets.AsSpan(0, count);
+            _fan.Cast(targets, Eye, directions, ViewDistance);
             for (int i = 0; i < directions.Length; i++)
             {
-                bool hit = ReadOnlyRayQueries.Raycast(targets, Eye, directions[i], out RaycastHit found, ViewDistance);
+                bool hit = _fan.HitPoint(i, out Vector3 point);
                 if (hit)
                 {
                     hits++;
@@ -107,7 +109,7 @@ public sealed class ConeWorld : IDisposable
 
                 if (ends is not null)
                 {
-                    ends[i] = hit ? found.Point : Eye + (directions[i] * ViewDistance);
+                    ends[i] = hit ? point : Eye + (directions[i] * ViewDistance);
                 }
             }
         }

@@ -49,6 +49,7 @@ public sealed partial class FieldOfView : Component
     private ConeInputs _inputs;
     private ConeInputs _builtInputs;
     private readonly Vector3[] _directions = new Vector3[RayCount];
+    private readonly RayFan _fan = new();
     private RayTarget[] _targets = new RayTarget[16];
     private RayTarget[] _builtTargets = new RayTarget[16];
     private int _builtTargetCount;
@@ -172,12 +173,10 @@ public sealed partial class FieldOfView : Component
         Vector3[] vertices = _spareVertices;
         vertices[0] = apex;
         ReadOnlySpan<RayTarget> targets = _targets.AsSpan(0, count);
+        _fan.Cast(targets, apex, _directions, distance);
         for (int i = 0; i < RayCount; i++)
         {
-            Vector3 dir = _directions[i];
-            vertices[i + 1] = ReadOnlyRayQueries.Raycast(targets, apex, dir, out RaycastHit hit, distance)
-                ? hit.Point
-                : apex + dir * distance;
+            vertices[i + 1] = _fan.HitPoint(i, out Vector3 point) ? point : apex + _directions[i] * distance;
         }
 
         (_targets, _builtTargets) = (_builtTargets, _targets);
@@ -202,10 +201,15 @@ public sealed partial class FieldOfView : Component
         _fanChanged = false;
         (_vertices, _spareVertices) = (_spareVertices, _vertices);
         (_normals, _spareNormals) = (_spareNormals, _normals);
-        _built = true;
         mesh.Vertices = _vertices;
-        mesh.Uv = _uv;
-        mesh.Triangles = _triangles;
+        if (!_built)
+        {
+            // The fan's indices and uv never change, and the vertex count never does: checked once, not every frame.
+            mesh.Uv = _uv;
+            mesh.Triangles = _triangles;
+        }
+
+        _built = true;
         mesh.SetNormals(_normals);
         mesh.RecalculateBounds();
     }
