@@ -1,4 +1,5 @@
 using Barrelhide.Bench.Frames;
+using Barrelhide.Bench.Navigation;
 using Barrelhide.Bench.Raycasts;
 using Barrelhide.Bench.Report;
 using Barrelhide.Bench.Scaling;
@@ -21,6 +22,7 @@ public static class FigureSources
         new ViewConeFigures(),
         new HeadlessFigures(),
         new ScalingTable(),
+        new NavigationFigures(),
         new WindowedTable(),
         new StartupTable(),
     ];

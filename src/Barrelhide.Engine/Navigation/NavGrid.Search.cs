@@ -16,6 +16,8 @@ public sealed partial class NavGrid
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _pathCells = new();
 
+    private IEnumerable<Array?> CellArrays() => [_static, _carved, _region, _cost, _parent, _seen, _closed];
+
     /// <summary>
     /// Plans a walk from <paramref name="start"/> to <paramref name="end"/> (both snapped to the nearest walkable
     /// point within <see cref="DefaultSnapDistance"/>) and fills <paramref name="corners"/> with its turning

@@ -73,6 +73,15 @@ public sealed partial class NavGrid
     /// <summary>Cells along z.</summary>
     public int Depth { get; }
 
+    /// <summary>
+    /// Bytes the grid's cell arrays hold, its path search's among them once a search has run: what the grid costs a
+    /// cell, counted exactly (the objects' headers and the search queue aside).
+    /// </summary>
+    public long CellBytes => CellArrays().Sum(a => a is null ? 0L : Buffer.ByteLength(a));
+
+    /// <summary>Whether a path search has run on the grid (its arrays are made by the first).</summary>
+    public bool HasSearched => _cost is not null;
+
     public bool IsWalkable(Vector3 position) =>
         TryGetCell(PlanarMath.ToPlane(position), out int x, out int z) && IsCellWalkable(x, z);
 
