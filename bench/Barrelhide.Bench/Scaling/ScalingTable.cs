@@ -43,16 +43,18 @@ public sealed class ScalingTable : IFigureSource
         int measured = quick ? 300 : 1200;
         LevelData hall = CrowdHall.Empty(LevelCatalog.FileNameFor(PlayedIndex));
         var rows = new List<(int Guards, FrameFigures Frames, double MicrosPerGuard)>();
+        var phases = new Dictionary<int, double[]>();
         FrameFigures? empty = null;
         foreach (int guards in GuardCounts)
         {
-            (FrameFigures frames, FrameFigures emptied, double perGuard) = RunBesideEmpty(hall, guards, warmup, measured);
+            (FrameFigures frames, FrameFigures emptied, double perGuard, double[] phasePerGuard) = RunBesideEmpty(hall, guards, warmup, measured);
             rows.Add((guards, frames, perGuard));
+            phases[guards] = phasePerGuard;
             empty ??= emptied;
         }
 
         run.Log.WriteLine();
-        run.Log.WriteLine(Format(empty!, rows, cores));
+        run.Log.WriteLine(Format(empty!, rows, phases, cores));
 
         string where = $"{hall.Name}, {hall.Floors.Count + hall.Walls.Count + hall.Obstacles.Count} colliders, {measured} frames, {cores} cores";
         foreach ((int guards, FrameFigures frames, double perGuard) in rows)
@@ -84,7 +86,7 @@ public sealed class ScalingTable : IFigureSource
     private static (int Guards, FrameFigures Frames, double MicrosPerGuard) Row(List<(int Guards, FrameFigures Frames, double MicrosPerGuard)> rows, int guards) =>
         rows.Single(r => r.Guards == guards);
 
-    private static (FrameFigures Crowd, FrameFigures Empty, double MicrosPerGuard) RunBesideEmpty(LevelData hall, int guards, int warmup, int measured)
+    private static (FrameFigures Crowd, FrameFigures Empty, double MicrosPerGuard, double[] PhaseMicrosPerGuard) RunBesideEmpty(LevelData hall, int guards, int warmup, int measured)
     {
         (GameHost crowdHost, ManualClock crowdClock) = Harness(CrowdHall.WithGuards(hall, guards), guards).Start(warmup);
         (GameHost emptyHost, ManualClock emptyClock) = Harness(hall, 0).Start(warmup);
@@ -96,6 +98,12 @@ public sealed class ScalingTable : IFigureSource
             var emptyTicks = new long[measured];
             var emptyBytes = new long[measured];
             var differences = new long[measured];
+            var phaseDifferences = new long[Phases.Length][];
+            for (int p = 0; p < Phases.Length; p++)
+            {
+                phaseDifferences[p] = new long[measured];
+            }
+
             for (int i = 0; i < measured; i++)
             {
                 // Turn about which goes first, so that neither always runs on caches the other warmed.
@@ -111,13 +119,23 @@ public sealed class ScalingTable : IFigureSource
                 }
 
                 differences[i] = crowdTicks[i] - emptyTicks[i];
+                for (int p = 0; p < Phases.Length; p++)
+                {
+                    phaseDifferences[p][i] = Phases[p].Of(crowdHost.LastFramePhases) - Phases[p].Of(emptyHost.LastFramePhases);
+                }
             }
 
             Array.Sort(differences);
             double perGuard = differences[measured / 2] * 1e6 / Stopwatch.Frequency / guards;
+            double[] phases = phaseDifferences.Select(d =>
+            {
+                Array.Sort(d);
+                return d[measured / 2] * 1e6 / Stopwatch.Frequency / guards;
+            }).ToArray();
             return (HeadlessFrameHarness.Figures($"{hall.Name}, {guards} guards", crowdTicks, crowdBytes),
                 HeadlessFrameHarness.Figures($"{hall.Name}, emptied", emptyTicks, emptyBytes),
-                perGuard);
+                perGuard,
+                phases);
         }
     }
 
@@ -128,17 +146,33 @@ public sealed class ScalingTable : IFigureSource
         return RealGameScene.Harness($"{level.Name}, {guards} guards", options, PlayedIndex);
     }
 
-    private static string Format(FrameFigures empty, List<(int Guards, FrameFigures Frames, double MicrosPerGuard)> rows, int cores)
+    private static string Format(FrameFigures empty, List<(int Guards, FrameFigures Frames, double MicrosPerGuard)> rows, Dictionary<int, double[]> phases, int cores)
     {
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"Crowd hall, headless frames of the Game scene ({cores} cores; empty hall median {empty.MedianMs:0.000} ms, p99 {empty.P99Ms:0.000} ms):");
-        text.AppendLine("| guards | median ms | p99 ms | us a guard |");
-        text.AppendLine("|-------:|----------:|-------:|-----------:|");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Crowd hall, headless frames of the Game scene ({cores} cores; empty hall median {empty.MedianMs:0.000} ms, p99 {empty.P99Ms:0.000} ms); us a guard, whole and by phase (median of the frames' differences from the emptied hall):");
+        text.AppendLine("| guards | median ms | p99 ms | us a guard | " + string.Join(" | ", Phases.Select(p => p.Name)) + " |");
+        text.AppendLine("|-------:|----------:|-------:|-----------:|" + string.Join("|", Phases.Select(p => new string('-', p.Name.Length + 1) + ":")) + "|");
         foreach ((int guards, FrameFigures frames, double perGuard) in rows)
         {
-            text.AppendLine(CultureInfo.InvariantCulture, $"| {guards,6} | {frames.MedianMs,9:0.000} | {frames.P99Ms,6:0.000} | {perGuard,10:0.0} |");
+            text.Append(CultureInfo.InvariantCulture, $"| {guards,6} | {frames.MedianMs,9:0.000} | {frames.P99Ms,6:0.000} | {perGuard,10:0.0} |");
+            for (int p = 0; p < Phases.Length; p++)
+            {
+                text.Append(' ').Append(phases[guards][p].ToString("0.00", CultureInfo.InvariantCulture).PadLeft(Phases[p].Name.Length)).Append(" |");
+            }
+
+            text.AppendLine();
         }
 
         return text.ToString();
     }
+
+    /// <summary>The frame's phases the table breaks a guard's cost into.</summary>
+    private static readonly (string Name, Func<FramePhases, long> Of)[] Phases =
+    [
+        ("physics", f => f.Physics),
+        ("update", f => f.Update),
+        ("late update", f => f.LateUpdate),
+        ("after late update (cones, markers)", f => f.AfterLateUpdate),
+        ("rest", f => f.LoadsAndFrameStart + f.FirstFrames + f.RoutinesAndTweens + f.Destroys),
+    ];
 }
