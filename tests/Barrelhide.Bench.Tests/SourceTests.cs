@@ -41,6 +41,15 @@ public sealed class SourceTests
     }
 
     [Fact]
+    public void The_menus_and_the_pauses_frame_rates_are_asked_of_the_game_driven_there()
+    {
+        (int Menu, int Pause)? rates = GameFrameRates.Ask(0, out string? why);
+        Assert.True(rates is not null, why);
+        Assert.Equal(Barrelhide.Desktop.DesktopApp.RestingFramesPerSecond, rates.Value.Menu);
+        Assert.Equal(Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond, rates.Value.Pause);
+    }
+
+    [Fact]
     public void Every_source_has_its_own_name()
     {
         Assert.Equal(FigureSources.All.Count, FigureSources.All.Select(s => s.Name).Distinct().Count());

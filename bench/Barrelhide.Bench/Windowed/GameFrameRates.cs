@@ -2,6 +2,7 @@ using Barrelhide.Desktop;
 using Barrelhide.Desktop.Cli;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
+using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 using Barrelhide.Testing;
 
@@ -24,6 +25,9 @@ public static class GameFrameRates
         using var clocked = new ClockedHost(data.Path);
         GameHost host = clocked.Host;
         host.MakeCurrent();
+
+        // A later launch, as the measured programs are: a first one goes straight into a round.
+        StaticData.FirstLoad = false;
         content.Register(host, new DesktopOptions { DataDirectory = data.Path });
         host.Scenes.Load(content.FirstScene);
 

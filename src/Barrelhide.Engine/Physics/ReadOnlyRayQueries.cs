@@ -40,12 +40,26 @@ public sealed class ReadOnlyRayQueries
         DynamicTree tree = _tree ?? throw new InvalidOperationException("The read-only queries are not open.");
         var sink = new TargetSink(min, max, layerMask, HitTriggers, into);
         var box = new JBoundingBox(min.ToJitter(), max.ToJitter());
-        tree.Query(ref sink, in box);
+        Query(tree, in box, ref sink);
         into = sink.Found;
 
         // The tree's order follows its shape, which depends on the world's history; the joining order does not, so
-        // a cone's targets, and a tie between two of them, come out the same however the tree was built.
-        Array.Sort(into, 0, sink.Count, JoiningOrder.Instance);
+        // a cone's targets, and a tie between two of them, come out the same however the tree was built. A cone
+        // finds a handful, which an insertion sort orders in place (Array.Sort with a comparer makes a delegate).
+        for (int i = 1; i < sink.Count; i++)
+        {
+            RayTarget target = into[i];
+            long id = target.Collider.PhysicsId;
+            int j = i - 1;
+            while (j >= 0 && into[j].Collider.PhysicsId > id)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+
+            into[j + 1] = target;
+        }
+
         return sink.Count;
     }
 
@@ -92,6 +106,48 @@ public sealed class ReadOnlyRayQueries
 
         hit = PhysicsWorld.MakeHit(targets[bestIndex].Collider, origin, unit, bestNormal, best);
         return true;
+    }
+
+    // The tree walked here rather than by its own query, whose per-thread stack grows the first time a thread goes
+    // deeper than before: the deepest walk is the root's height, so the stack is sized once, on this thread's stack.
+    private static void Query(DynamicTree tree, in JBoundingBox box, ref TargetSink sink)
+    {
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode)
+        {
+            return;
+        }
+
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        int depth = nodes[root].Height + 2;
+        Span<int> stack = depth <= 256 ? stackalloc int[256] : new int[depth];
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[stack[--top]];
+            if (node.ExpandedBox.Disjoint(in box))
+            {
+                continue;
+            }
+
+            if (node.Proxy is { } proxy)
+            {
+                sink.Add(in proxy);
+                continue;
+            }
+
+            if (top + 2 > stack.Length)
+            {
+                // Deeper than the root's height said: never in a tree kept as Jitter2 keeps it, but not a crash either.
+                Span<int> deeper = new int[stack.Length * 2];
+                stack.CopyTo(deeper);
+                stack = deeper;
+            }
+
+            stack[top++] = node.Left;
+            stack[top++] = node.Right;
+        }
     }
 
     internal void Open(DynamicTree tree, bool hitTriggers)
@@ -162,13 +218,6 @@ public sealed class ReadOnlyRayQueries
 
             Found[Count++] = target;
         }
-    }
-
-    private sealed class JoiningOrder : IComparer<RayTarget>
-    {
-        public static readonly JoiningOrder Instance = new();
-
-        public int Compare(RayTarget x, RayTarget y) => x.Collider.PhysicsId.CompareTo(y.Collider.PhysicsId);
     }
 
     // Whether the ray from origin along unit enters the box before distance reach (slab test).
