@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Barrelhide.Bench.Frames;
+using Barrelhide.Bench.Measuring;
 using Barrelhide.Bench.Report;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Game.Content.Scenes;
@@ -98,6 +99,7 @@ public sealed class ScalingTable : IFigureSource
             var emptyTicks = new long[measured];
             var emptyBytes = new long[measured];
             var differences = new long[measured];
+            var crowdCpu = new double[measured];
             var phaseDifferences = new long[Phases.Length][];
             for (int p = 0; p < Phases.Length; p++)
             {
@@ -109,13 +111,17 @@ public sealed class ScalingTable : IFigureSource
                 // Turn about which goes first, so that neither always runs on caches the other warmed.
                 if (i % 2 == 0)
                 {
+                    double before = ProcessCpu.Seconds();
                     (crowdTicks[i], crowdBytes[i]) = HeadlessFrameHarness.TimeFrame(crowdHost, crowdClock);
+                    crowdCpu[i] = ProcessCpu.Seconds() - before;
                     (emptyTicks[i], emptyBytes[i]) = HeadlessFrameHarness.TimeFrame(emptyHost, emptyClock);
                 }
                 else
                 {
                     (emptyTicks[i], emptyBytes[i]) = HeadlessFrameHarness.TimeFrame(emptyHost, emptyClock);
+                    double before = ProcessCpu.Seconds();
                     (crowdTicks[i], crowdBytes[i]) = HeadlessFrameHarness.TimeFrame(crowdHost, crowdClock);
+                    crowdCpu[i] = ProcessCpu.Seconds() - before;
                 }
 
                 differences[i] = crowdTicks[i] - emptyTicks[i];
@@ -135,7 +141,7 @@ public sealed class ScalingTable : IFigureSource
             return (HeadlessFrameHarness.Figures($"{hall.Name}, {guards} guards", crowdTicks, crowdBytes),
                 HeadlessFrameHarness.Figures($"{hall.Name}, emptied", emptyTicks, emptyBytes),
                 perGuard,
-                phases);
+                [.. phases, Interleaved.Median(crowdCpu) * 1000]);
         }
     }
 
@@ -149,12 +155,12 @@ public sealed class ScalingTable : IFigureSource
     private static string Format(FrameFigures empty, List<(int Guards, FrameFigures Frames, double MicrosPerGuard)> rows, Dictionary<int, double[]> phases, int cores)
     {
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"Crowd hall, headless frames of the Game scene ({cores} cores; empty hall median {empty.MedianMs:0.000} ms, p99 {empty.P99Ms:0.000} ms); us a guard, whole and by phase (median of the frames' differences from the emptied hall):");
-        text.AppendLine("| guards | median ms | p99 ms | us a guard | " + string.Join(" | ", Phases.Select(p => p.Name)) + " |");
-        text.AppendLine("|-------:|----------:|-------:|-----------:|" + string.Join("|", Phases.Select(p => new string('-', p.Name.Length + 1) + ":")) + "|");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Crowd hall, headless frames of the Game scene ({cores} cores; empty hall median {empty.MedianMs:0.000} ms, p99 {empty.P99Ms:0.000} ms); CPU ms: the median frame's CPU time of the whole process, every thread, which a loaded machine does not inflate; us a guard, whole and by phase (median of the frames' differences from the emptied hall):");
+        text.AppendLine("| guards | median ms | p99 ms | CPU ms, all threads | us a guard | " + string.Join(" | ", Phases.Select(p => p.Name)) + " |");
+        text.AppendLine("|-------:|----------:|-------:|--------------------:|-----------:|" + string.Join("|", Phases.Select(p => new string('-', p.Name.Length + 1) + ":")) + "|");
         foreach ((int guards, FrameFigures frames, double perGuard) in rows)
         {
-            text.Append(CultureInfo.InvariantCulture, $"| {guards,6} | {frames.MedianMs,9:0.000} | {frames.P99Ms,6:0.000} | {perGuard,10:0.0} |");
+            text.Append(CultureInfo.InvariantCulture, $"| {guards,6} | {frames.MedianMs,9:0.000} | {frames.P99Ms,6:0.000} | {phases[guards][^1],19:0.000} | {perGuard,10:0.0} |");
             for (int p = 0; p < Phases.Length; p++)
             {
                 text.Append(' ').Append(phases[guards][p].ToString("0.00", CultureInfo.InvariantCulture).PadLeft(Phases[p].Name.Length)).Append(" |");
