@@ -2,18 +2,23 @@ using System.Globalization;
 using Raylib_cs;
 
 // The bench's yardstick for the game's window: a bare window of the game's size and flags that draws FRAMES
-// cleared frames at the game's 60 fps (1 by default) and saves the last as the game's --screenshot FILE does
-// (with the game's own writer).
-// Usage: Barrelhide.Bench.EmptyWindow FILE.png [FRAMES]
-if (args.Length is not (1 or 2) || (args.Length == 2 && (!int.TryParse(args[1], CultureInfo.InvariantCulture, out int parsed) || parsed < 1)))
+// cleared frames (1 by default) at FPS (the game's 60 by default) through the game's own frame pacer, with SAMPLES
+// samples a pixel (the game's 4 by default; 0 or 1 for none), and saves the last as the game's --screenshot FILE
+// does (with the game's own writer).
+// Usage: Barrelhide.Bench.EmptyWindow FILE.png [FRAMES [FPS [SAMPLES]]]
+if (args.Length is < 1 or > 4 || args.Skip(1).Any(a => !int.TryParse(a, CultureInfo.InvariantCulture, out int parsed) || parsed < 0)
+    || (args.Length > 1 && int.Parse(args[1], CultureInfo.InvariantCulture) < 1) || (args.Length > 2 && int.Parse(args[2], CultureInfo.InvariantCulture) < 1)
+    || (args.Length > 3 && int.Parse(args[3], CultureInfo.InvariantCulture) is not (0 or 1 or 4)))
 {
-    Console.Error.WriteLine("usage: Barrelhide.Bench.EmptyWindow FILE.png [FRAMES]");
+    Console.Error.WriteLine("usage: Barrelhide.Bench.EmptyWindow FILE.png [FRAMES [FPS [SAMPLES]]]   (SAMPLES: 0, 1 or 4)");
     return 2;
 }
 
-int frames = args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+int framesPerSecond = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
+int samples = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 4;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (samples == 4 ? ConfigFlags.Msaa4xHint : 0));
 Raylib.InitWindow(540, 960, "empty");
 if (!Raylib.IsWindowReady())
 {
@@ -21,14 +26,18 @@ if (!Raylib.IsWindowReady())
     return 3;
 }
 
-Raylib.SetTargetFPS(60);
+// Paced as the game paces its frames, so the two sides sleep and wake alike.
+Raylib.SetTargetFPS(0);
+var pacer = Barrelhide.Desktop.Pacing.FramePacer.System(framesPerSecond);
 for (int i = 1; i < frames; i++)
 {
+    pacer.WaitForFrameStart();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
     Raylib.EndDrawing();
 }
 
+pacer.WaitForFrameStart();
 Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.Black);
 Rlgl.DrawRenderBatchActive();

@@ -3,7 +3,7 @@ namespace Barrelhide.Bench;
 /// <summary>The limits the figures are held to.</summary>
 public static class Limits
 {
-    /// <summary>Our ray cast may cost at most this much more than Jitter2's bare tree query on the same rays.</summary>
+    /// <summary>Our ray cast may cost at most this much more than Jitter2's bare tree query on the same rays, the two timed in alternation.</summary>
     public const double RaycastOverJitter = 1.2;
 
     /// <summary>A ray cast through our layer allocates nothing.</summary>
@@ -24,7 +24,7 @@ public static class Limits
     /// <summary>Steady play on the real scene allocates nothing: the cones reuse their buffers.</summary>
     public const double GameFrameBytes = 0;
 
-    /// <summary>A view-cone rebuild (its rays, the fan compared, the mesh recalculated) costs at most this much more than its bare rays.</summary>
+    /// <summary>A view-cone rebuild (its rays, the fan compared, the mesh recalculated) costs at most this much more than its own rays cast bare through the same query, the two timed in alternation.</summary>
     public const double ConeRebuildOverRays = 1.5;
 
     /// <summary>A view-cone rebuild allocates nothing.</summary>
@@ -39,6 +39,12 @@ public static class Limits
     /// <summary>The game's peak resident memory over a minute of the busiest level, beside a bare window's over as many frames.</summary>
     public const double PeakMemoryOverEmptyWindow = 1.2;
 
+    /// <summary>The native build's peak resident memory over a minute of the busiest level, beside the native empty window's.</summary>
+    public const double NativePeakMemoryOverEmptyWindow = 1.2;
+
+    /// <summary>Where <see cref="NativePeakMemoryOverEmptyWindow"/> is headed; printed beside the figure, not held.</summary>
+    public const double NativePeakMemoryGoal = 1.15;
+
     /// <summary>Two hundred patrolling guards on the crowd hall: the headless frame's median, a quarter of a 60 Hz frame.</summary>
     public const double CrowdFrameMedianMs = 4;
 
@@ -48,8 +54,23 @@ public static class Limits
     /// <summary>The crowd limits in milliseconds hold on a machine with at least this many cores.</summary>
     public const int CrowdMinimumCores = 8;
 
-    /// <summary>A guard among two hundred costs at most this much more than one among twenty: the cost grows linearly.</summary>
+    /// <summary>A guard among two hundred, or among a thousand, costs at most this much more than one among twenty: the cost grows linearly.</summary>
     public const double CrowdPerGuardGrowth = 1.2;
+
+    /// <summary>A thousand patrolling guards on the crowd hall: the headless frame's median, a quarter of a 60 Hz frame.</summary>
+    public const double ThousandGuardsFrameMedianMs = 4;
+
+    /// <summary>A thousand patrolling guards on the crowd hall: the slow frames (one in a hundred) stay inside half of a 60 Hz frame.</summary>
+    public const double ThousandGuardsFrameP99Ms = 8.3;
+
+    /// <summary>
+    /// The navigation grid's memory a cell (its own arrays and its path search's) is at most half of what it was before it
+    /// was packed: <see cref="NavGridBytesPerCellBefore"/>, the same figure taken on the layout it replaced.
+    /// </summary>
+    public const double NavGridMemoryOverBefore = 0.5;
+
+    /// <summary>Bytes a cell the navigation grid held before it was packed, taken by this bench's own count on that layout.</summary>
+    public const double NavGridBytesPerCellBefore = 25;
 
     /// <summary>The native build's start to its first drawn frame beside the empty window's native build: the JIT is gone from it.</summary>
     public const double NativeStartOverEmptyWindow = 1.1;
@@ -63,14 +84,20 @@ public static class Limits
     /// <summary>The busiest level's 3D view takes at most this many draw calls a frame.</summary>
     public const double DrawCallsBusiestLevel = 40;
 
-    /// <summary>The busiest level's median windowed frame costs at most this much more than an empty window's.</summary>
+    /// <summary>The busiest level's median windowed frame, at the default (auto) quality, costs at most this much more than an empty window's with 4x MSAA.</summary>
     public const double WindowedP50OverEmpty = 1.5;
 
-    /// <summary>Its slow windowed frames (p99) cost at most this much more than an empty window's.</summary>
+    /// <summary>Its slow windowed frames (p99), at the default quality, cost at most this much more than an empty window's with 4x MSAA.</summary>
     public const double WindowedP99OverEmpty = 2;
 
-    /// <summary>The game idle in its main menu uses no more CPU than an empty window drawing at the same rate.</summary>
+    /// <summary>At each quality level the game's windowed frame costs at most this much more than the same picture drawn again with no game work.</summary>
+    public const double GameOverFrozenPicture = 1.15;
+
+    /// <summary>The game idle in its main menu uses no more CPU than an empty window drawing at the same rate and quality.</summary>
     public const double MenuCpuOverEmptyWindow = 1;
+
+    /// <summary>The game in its pause popup uses no more CPU than an empty window drawing at the same rate and quality.</summary>
+    public const double PauseCpuOverEmptyWindow = 1;
 
     /// <summary>A minimised game uses at most this share of one core.</summary>
     public const double MinimisedCpuCores = 0.05;

@@ -30,6 +30,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The rate while the game shows a screen that waits for the player (see <see cref="IGameContent.IsResting"/>).</summary>
     public const int RestingFramesPerSecond = FrameLoop.RestingFramesPerSecond;
 
+    /// <summary>The rate a paced frame of <paramref name="content"/> runs at, as the game stands on <paramref name="host"/>.</summary>
+    public static int FramesPerSecondFor(IGameContent content, GameHost host) => FrameLoop.FramesPerSecondFor(content.IsResting(host));
+
     /// <summary>The longest the loop waits for the window's events while it is minimised or hidden.</summary>
     public static readonly TimeSpan IdleWait = FrameLoop.IdleWait;
 

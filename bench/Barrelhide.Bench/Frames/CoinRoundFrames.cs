@@ -15,12 +15,18 @@ namespace Barrelhide.Bench.Frames;
 /// the game as the program starts it, with the store in a real data folder: each coin is a save, the win two more.
 /// The same rounds again with each save waited for inside its frame show what writing behind takes off the frame.
 /// </summary>
-public static class CoinRoundFrames
+public sealed class CoinRoundFrames : IFigureSource
 {
     private const double FrameSeconds = 1.0 / 60;
 
-    public static IEnumerable<Figure> Measure(bool quick, TextWriter log)
+    public string Name => "coins";
+
+    public string Description => "the frame p99 of rounds that pick up coins with the store in a real data folder";
+
+    public IEnumerable<Figure> Measure(BenchRun run)
     {
+        bool quick = run.Quick;
+        TextWriter log = run.Log;
         LevelData level = LevelCatalog.LoadAll().Levels.MaxBy(l => l.Coins.Count)!;
         int index = RealGameScene.IndexOf(level);
         int rounds = quick ? 3 : 12;

@@ -6,19 +6,12 @@ using Barrelhide.Game.Content.Levels;
 namespace Barrelhide.Bench.Frames;
 
 /// <summary>
-/// A stand-in load for the frame harness until the authored "Game" scene exists: a level's floors, walls and
-/// obstacles as static colliders, a rolling ball in place of the player, and per guard a fan of sight rays
-/// swept every frame.
+/// A synthetic load, not the game: a level's floors, walls and obstacles as static colliders, a rolling ball in place
+/// of the player, and per guard a fan of sight rays swept every frame. It holds the engine's physics and ray casts to
+/// the frame budget apart from the game's own code; the real scene on the same level has rows of its own.
 /// </summary>
 public static class LevelBenchScene
 {
-    /// <summary>The shipped level with the most guards, then the most colliders.</summary>
-    public static LevelData Busiest() =>
-        LevelCatalog.LoadAll().Levels
-            .OrderByDescending(level => level.Guards.Count)
-            .ThenByDescending(level => level.Walls.Count + level.Obstacles.Count)
-            .First();
-
     public static Func<Scene, IEnumerable<float>> Builder(LevelData level) => scene => Build(level);
 
     private static IEnumerable<float> Build(LevelData level)

@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Attributes;
 using Barrelhide.Engine.Physics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -7,43 +6,22 @@ namespace Barrelhide.Bench.Raycasts;
 
 /// <summary>
 /// The same rays through our <see cref="Physics.Raycast(System.Numerics.Vector3, System.Numerics.Vector3, out RaycastHit, float, int)"/>
-/// and through Jitter2's own tree query on the same world; figures are per ray.
+/// and through Jitter2's own tree query on the same world; each call casts every ray once and returns its hits.
 /// </summary>
-[MemoryDiagnoser]
-public class RaycastBenchmarks
+public sealed class RaycastBenchmarks : IDisposable
 {
-    private RaycastWorld _world = null!;
-    private JVector[] _origins = null!;
-    private JVector[] _directions = null!;
-    private DynamicTree _tree = null!;
+    private readonly RaycastWorld _world = new();
+    private readonly JVector[] _origins;
+    private readonly JVector[] _directions;
+    private readonly DynamicTree _tree;
 
-    /// <summary>Hits counted by the last run of each side; both sides must agree or the comparison means nothing.</summary>
-    public static int LastOurHits { get; private set; }
-
-    public static int LastJitterHits { get; private set; }
-
-    [GlobalSetup]
-    public void Setup()
+    public RaycastBenchmarks()
     {
-        _world = new RaycastWorld();
         _tree = _world.Host.Physics.JitterWorld.DynamicTree;
         _origins = _world.Origins.Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
         _directions = _world.Directions.Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
-
-        // Both sides share Jitter2's tree code; warming both first keeps the baseline from paying for its
-        // tier-up alone (the runtime recompiles hot methods about a tenth of a second after they get hot).
-        var warm = System.Diagnostics.Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 500)
-        {
-            JitterTreeRayCast();
-            OurPhysicsRaycast();
-        }
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
-
-    [Benchmark(Baseline = true, OperationsPerInvoke = RaycastWorld.RayCount)]
     public int JitterTreeRayCast()
     {
         int hits = 0;
@@ -55,11 +33,9 @@ public class RaycastBenchmarks
             }
         }
 
-        LastJitterHits = hits;
         return hits;
     }
 
-    [Benchmark(OperationsPerInvoke = RaycastWorld.RayCount)]
     public int OurPhysicsRaycast()
     {
         _world.Host.MakeCurrent();
@@ -74,7 +50,8 @@ public class RaycastBenchmarks
             }
         }
 
-        LastOurHits = hits;
         return hits;
     }
+
+    public void Dispose() => _world.Dispose();
 }

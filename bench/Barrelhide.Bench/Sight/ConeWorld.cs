@@ -9,7 +9,7 @@ namespace Barrelhide.Bench.Sight;
 
 /// <summary>
 /// A small room with a few walls and one guard's view cone in its middle, aimed two ways in turn so that every
-/// rebuild makes a different fan (and so a recalculated mesh). The raw rays are the cone's own, precomputed.
+/// rebuild makes a different fan (and so a recalculated mesh). The bare rays are the cone's own, precomputed, cast through the cone's own query.
 /// </summary>
 public sealed class ConeWorld : IDisposable
 {
@@ -20,6 +20,9 @@ public sealed class ConeWorld : IDisposable
 
     private readonly Vector3[] _aims = [Vector3.Normalize(new Vector3(0.3f, 0f, 1f)), Vector3.Normalize(new Vector3(-0.4f, 0f, 1f))];
     private readonly Vector3[][] _directions;
+    private readonly (Vector3 Min, Vector3 Max)[] _reach;
+    private RayTarget[] _targets = new RayTarget[16];
+    private readonly RayFan _fan = new();
 
     public ConeWorld()
     {
@@ -38,6 +41,7 @@ public sealed class ConeWorld : IDisposable
         Cone.SetAimDirection(_aims[0]);
 
         _directions = new Vector3[_aims.Length][];
+        _reach = new (Vector3, Vector3)[_aims.Length];
         for (int a = 0; a < _aims.Length; a++)
         {
             _directions[a] = new Vector3[Rays];
@@ -47,6 +51,17 @@ public sealed class ConeWorld : IDisposable
                 _directions[a][i] = Vector3.Transform(_aims[a], Rotations.AngleAxis(angle, Vector3.UnitY));
                 angle += Fov / (Rays - 1);
             }
+
+            // The box the cone asks the world for: its apex and the far ends of its rays.
+            Vector3 min = Eye, max = Eye;
+            foreach (Vector3 direction in _directions[a])
+            {
+                Vector3 end = Eye + (Vector3.Normalize(direction) * ViewDistance);
+                min = Vector3.Min(min, end);
+                max = Vector3.Max(max, end);
+            }
+
+            _reach[a] = (min, max);
         }
 
         // One frame puts the colliders into the physics world.
@@ -67,23 +82,40 @@ public sealed class ConeWorld : IDisposable
         Cone.Rebuild();
     }
 
-    /// <summary>Casts the cone's rays for the <paramref name="aim"/>th way as they are; writes each ray's end into <paramref name="ends"/> when given.</summary>
-    public int CastRaw(int aim, Vector3[]? ends = null)
+    /// <summary>
+    /// Casts the cone's rays for the <paramref name="aim"/>th way bare, through the cone's own read-only query: the
+    /// world held still, the colliders within reach of the fan picked once, the fan cast against them as the cone casts it; writes each
+    /// ray's end into <paramref name="ends"/> when given. No fan compared, no mesh: what a rebuild adds is the rest.
+    /// </summary>
+    public int CastBare(int aim, Vector3[]? ends = null)
     {
         Vector3[] directions = _directions[aim];
+        (Vector3 min, Vector3 max) = _reach[aim];
+        PhysicsWorld world = Host.Physics;
+        ReadOnlyRayQueries rays = world.BeginReadOnlyQueries();
         int hits = 0;
-        for (int i = 0; i < directions.Length; i++)
+        try
         {
-            bool hit = Physics.Raycast(Eye, directions[i], out RaycastHit found, ViewDistance, Layers.DefaultRaycastLayers);
-            if (hit)
+            int count = rays.FindTargets(min, max, Layers.DefaultRaycastLayers, ref _targets);
+            ReadOnlySpan<RayTarget> targets = _targets.AsSpan(0, count);
+            _fan.Cast(targets, Eye, directions, ViewDistance);
+            for (int i = 0; i < directions.Length; i++)
             {
-                hits++;
-            }
+                bool hit = _fan.HitPoint(i, out Vector3 point);
+                if (hit)
+                {
+                    hits++;
+                }
 
-            if (ends is not null)
-            {
-                ends[i] = hit ? found.Point : Eye + (directions[i] * ViewDistance);
+                if (ends is not null)
+                {
+                    ends[i] = hit ? point : Eye + (directions[i] * ViewDistance);
+                }
             }
+        }
+        finally
+        {
+            world.EndReadOnlyQueries();
         }
 
         return hits;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Barrelhide.Bench.Report;
+using Barrelhide.Bench.Startup;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Testing;
 
@@ -9,55 +10,77 @@ namespace Barrelhide.Bench.Windowed;
 
 /// <summary>
 /// CPU seconds a program uses per wall second (all its threads, the software renderer's among them), read from
-/// /proc/PID/stat (user plus system time) over a stretch after it settled: the game's program in its main menu,
-/// in a round, and minimised at the menu, beside the empty-window probe drawing cleared frames at 60 fps.
+/// /proc/PID/stat (user plus system time) over a stretch after it settled: the game's program in its main menu, in
+/// its pause popup, in a round, and minimised at the menu. Each state is held against the empty-window probe drawing
+/// cleared frames at the rate the game paces that state at (asked of the game), through the game's own pacer, with
+/// the game's sample count.
 /// </summary>
 public static partial class CpuUse
 {
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(8);
 
-    public static IEnumerable<Figure> Measure(int levelIndex, bool quick, TextWriter log)
+    private const string MenuName = "CPU use, game in the main menu / empty window at the menu's rate";
+    private const string PauseName = "CPU use, game in the pause popup / empty window at the pause's rate";
+    private const string MinimisedName = "CPU use, game minimised at the main menu";
+
+    public static IEnumerable<Figure> Measure(int levelIndex, bool quick, XKeys? keys, string? unavailable)
     {
         TimeSpan span = TimeSpan.FromSeconds(quick ? 3 : 6);
-        double? empty = OfEmptyWindow(span);
-        double? menu = OfGame(levelIndex, firstLaunch: false, minimise: false, span);
-        double? play = OfGame(levelIndex, firstLaunch: true, minimise: false, span);
-        double? minimised = OfGame(levelIndex, firstLaunch: false, minimise: true, span);
         string over = $"over {span.TotalSeconds:0} s after {Settle.TotalSeconds:0} s";
-        if (empty is double e)
+        string roundName = $"CPU use, game in a round of level {levelIndex + 1}, standing ({over})";
+        (int Menu, int Pause)? rates = null;
+        string? why = unavailable;
+        if (why is null)
         {
-            yield return Figure.Reported($"CPU use, empty window at 60 fps ({over})", e, "cores");
+            rates = GameFrameRates.Ask(levelIndex, out why);
         }
 
-        if (menu is double m && empty is double e2)
+        if (rates is not (int menuRate, int pauseRate))
         {
-            yield return new Figure($"CPU use, game in the main menu / empty window ({m:0.000} / {e2:0.000} cores)", m / e2, Limits.MenuCpuOverEmptyWindow, "x");
+            yield return Figure.NotMeasured(MenuName, Limits.MenuCpuOverEmptyWindow, "x", why!);
+            yield return Figure.NotMeasured(PauseName, Limits.PauseCpuOverEmptyWindow, "x", why!);
+            yield return Figure.NotMeasured(roundName, double.NaN, "cores", why!);
+            yield return Figure.NotMeasured(MinimisedName, Limits.MinimisedCpuCores, "cores", why!);
+            yield break;
         }
 
-        if (play is double p)
-        {
-            yield return Figure.Reported($"CPU use, game in a round of level {levelIndex + 1}, standing ({over})", p, "cores");
-        }
+        double? emptyAtMenu = OfEmptyWindow(span, menuRate);
+        double? menu = OfGame(levelIndex, GameState.Menu, span, keys);
+        double? emptyAtPause = pauseRate == menuRate ? emptyAtMenu : OfEmptyWindow(span, pauseRate);
+        double? pause = keys is null ? null : OfGame(levelIndex, GameState.Pause, span, keys);
+        double? play = OfGame(levelIndex, GameState.Round, span, keys);
+        double? minimised = OfGame(levelIndex, GameState.Minimised, span, keys);
 
-        if (minimised is double n)
-        {
-            yield return new Figure($"CPU use, game minimised at the main menu ({over})", n, Limits.MinimisedCpuCores, "cores");
-        }
-        else
-        {
-            log.WriteLine("The minimised game's CPU use was not measured: its window could not be found or minimised.");
-        }
+        yield return Ratio($"{MenuName}, {menuRate} fps", menu, emptyAtMenu, Limits.MenuCpuOverEmptyWindow, over);
+        yield return pause is null && keys is null
+            ? Figure.NotMeasured(PauseName, Limits.PauseCpuOverEmptyWindow, "x", "the display has no XTEST to press Escape (apt-get install libxtst6)")
+            : Ratio($"{PauseName}, {pauseRate} fps", pause, emptyAtPause, Limits.PauseCpuOverEmptyWindow, over);
+        yield return Figure.Of(roundName, play, double.NaN, "cores", "the game's program ended early or could not be read");
+        yield return Figure.Of($"{MinimisedName} ({over})", minimised, Limits.MinimisedCpuCores, "cores", "its window could not be found or minimised");
     }
 
-    private static double? OfEmptyWindow(TimeSpan span)
+    private enum GameState
+    {
+        Menu,
+        Pause,
+        Round,
+        Minimised,
+    }
+
+    private static Figure Ratio(string name, double? game, double? empty, double limit, string over) =>
+        game is double g && empty is double e && e > 0
+            ? new Figure($"{name} ({g:0.000} / {e:0.000} cores, {over})", g / e, limit, "x")
+            : Figure.NotMeasured(name, limit, "x", game is null ? "the game's program ended early or could not be read" : "the empty window ended early or could not be read");
+
+    private static double? OfEmptyWindow(TimeSpan span, int framesPerSecond)
     {
         var temp = new TempFolder("barrelhide-cpu-");
         string folder = temp.Path;
         try
         {
             // Enough frames to outlast the measurement; it is ended once measured.
-            using Process child = ChildProcesses.Start(ChildProcesses.EmptyWindow, Path.Combine(folder, "last.png"), "1000000");
-            return Sample(child, span, minimise: false);
+            using Process child = ChildProcesses.Start(ChildProcesses.EmptyWindow, Path.Combine(folder, "last.png"), "1000000", framesPerSecond.ToString(CultureInfo.InvariantCulture));
+            return Sample(child, span, minimise: false, null);
         }
         finally
         {
@@ -65,17 +88,19 @@ public static partial class CpuUse
         }
     }
 
-    private static double? OfGame(int levelIndex, bool firstLaunch, bool minimise, TimeSpan span)
+    private static double? OfGame(int levelIndex, GameState state, TimeSpan span, XKeys? keys)
     {
         var dataFolder = new TempFolder("barrelhide-cpu-");
         string data = dataFolder.Path;
         try
         {
+            // A first launch goes straight into a round; a later one opens on the main menu.
+            bool firstLaunch = state is GameState.Round or GameState.Pause;
             File.WriteAllText(
                 Path.Combine(data, GameHost.StoreFileName),
                 string.Create(CultureInfo.InvariantCulture, $"{{\"ints\":{{\"current_level\":{levelIndex},\"fake_current_level\":{levelIndex + 1},\"first_load\":{(firstLaunch ? 1 : 0)}}}}}"));
             using Process child = ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data);
-            return Sample(child, span, minimise);
+            return Sample(child, span, state == GameState.Minimised, state == GameState.Pause ? keys : null);
         }
         finally
         {
@@ -83,7 +108,8 @@ public static partial class CpuUse
         }
     }
 
-    private static double? Sample(Process child, TimeSpan span, bool minimise)
+    /// <param name="pauseWith">presses Escape once the program settled, to open the pause popup.</param>
+    private static double? Sample(Process child, TimeSpan span, bool minimise, XKeys? pauseWith)
     {
         child.OutputDataReceived += (_, _) => { };
         child.ErrorDataReceived += (_, _) => { };
@@ -107,6 +133,15 @@ public static partial class CpuUse
 
                 // Let the last frame in flight finish before the clock starts.
                 Thread.Sleep(500);
+            }
+
+            if (pauseWith is not null)
+            {
+                // Down for a few frames, then up: the popup opens on the press, and its entrance settles before the clock starts.
+                pauseWith.Escape(true);
+                Thread.Sleep(100);
+                pauseWith.Escape(false);
+                Thread.Sleep(2000);
             }
 
             double? before = CpuSeconds(child.Id);

@@ -24,16 +24,27 @@ public static class DrawCallFigures
 
     private const string Prefix = "draw-calls";
 
-    public static IEnumerable<Figure> Measure(LevelData level, int levelIndex)
+    /// <param name="unavailable">why no window can open, when none can: both figures are then NOT MEASURED.</param>
+    public static IEnumerable<Figure> Measure(LevelData level, int levelIndex, string? unavailable)
     {
-        if (Child(levelIndex, 0) is (int calls, int shapes, int still))
+        string name = $"3D draw calls a frame, {level.FileName} (max of {SampledFrames} frames";
+        if (unavailable is null && Child(levelIndex, 0) is (int calls, int shapes, int still))
         {
-            yield return new Figure($"3D draw calls a frame, {level.FileName} (max of {SampledFrames} frames; {shapes} shapes submitted, {still} of them merged)", calls, Limits.DrawCallsBusiestLevel, "calls");
+            yield return new Figure($"{name}; {shapes} shapes submitted, {still} of them merged)", calls, Limits.DrawCallsBusiestLevel, "calls");
+        }
+        else
+        {
+            yield return Figure.NotMeasured(name + ")", Limits.DrawCallsBusiestLevel, "calls", unavailable ?? "the draw-call child gave no figures");
         }
 
-        if (Child(levelIndex, CrowdGuards) is (int crowdCalls, int crowdShapes, int crowdStill))
+        string crowdName = $"3D draw calls a frame, {level.FileName} with {CrowdGuards} guards (copies of its own; max of {SampledFrames} frames";
+        if (unavailable is null && Child(levelIndex, CrowdGuards) is (int crowdCalls, int crowdShapes, int crowdStill))
         {
-            yield return Figure.Reported($"3D draw calls a frame, {level.FileName} with {CrowdGuards} guards (copies of its own; max of {SampledFrames} frames; {crowdShapes} shapes, {crowdStill} merged)", crowdCalls, "calls");
+            yield return Figure.Reported($"{crowdName}; {crowdShapes} shapes, {crowdStill} merged)", crowdCalls, "calls");
+        }
+        else
+        {
+            yield return Figure.NotMeasured(crowdName + ")", double.NaN, "calls", unavailable ?? "the draw-call child gave no figures");
         }
     }
 

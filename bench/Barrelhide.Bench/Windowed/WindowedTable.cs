@@ -1,5 +1,6 @@
 using System.Globalization;
 using Barrelhide.Bench.Report;
+using Barrelhide.Bench.Startup;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Testing;
@@ -8,55 +9,81 @@ namespace Barrelhide.Bench.Windowed;
 
 /// <summary>
 /// The table's windowed figures, each measured in a child process so that every one gets a fresh window and
-/// process: whole frames of the busiest level beside an empty window's, the start to the first drawn frame beside
-/// a bare window's, and the game's peak memory over a run of the level.
+/// process: whole frames of the busiest level beside an empty window's, draw calls, CPU use, the start to the first
+/// drawn frame beside a bare window's, and the game's peak memory over a run of the level. With no display every
+/// figure is NOT MEASURED, and says why.
 /// </summary>
-public static class WindowedTable
+public sealed class WindowedTable : IFigureSource
 {
     /// <summary>The bench's hidden child command that times frames: window-frames game LEVEL FRAMES | window-frames empty FRAMES.</summary>
     public const string ChildCommand = "window-frames";
 
-    public static IEnumerable<Figure> Measure(LevelData level, int levelIndex, bool quick, TextWriter log)
-    {
-        string? why = XvfbDisplay.Ensure(out XvfbDisplay? server, out string display);
-        if (why is not null)
-        {
-            log.WriteLine($"No windowed figures: {why}.");
-            yield break;
-        }
+    public string Name => "window";
 
+    public string Description => "windowed frames, draw calls, CPU use, start-up and peak memory of the busiest level (needs a display or Xvfb)";
+
+    public IEnumerable<Figure> Measure(BenchRun run)
+    {
+        LevelData level = run.Busiest;
+        int levelIndex = run.BusiestIndex;
+        bool quick = run.Quick;
+        string? why = XvfbDisplay.Ensure(out XvfbDisplay? server, out string display);
         using (server)
         {
-            log.WriteLine($"Windowed figures on display {display}{(server is null ? "" : " (a private Xvfb)")}.");
+            if (why is null)
+            {
+                run.Log.WriteLine($"Windowed figures on display {display}{(server is null ? "" : " (a private Xvfb)")}.");
+            }
+
             int frames = quick ? 300 : 1200;
             string index = levelIndex.ToString(CultureInfo.InvariantCulture);
             string count = frames.ToString(CultureInfo.InvariantCulture);
-            WindowedFigures? busy = Child("game", index, count);
-            WindowedFigures? empty = Child("empty", count);
-            if (busy is not null && empty is not null)
+            WindowedFigures? busy = why is null ? Child("game", index, count) : null;
+            WindowedFigures? empty = why is null ? Child("empty", count) : null;
+            string framesWhy = why ?? (busy is null ? "the game's windowed child gave no figures" : "the empty window's child gave no figures");
+            string label = $"{level.FileName} / empty window, {DesktopWidth}x{DesktopHeight}, {frames} frames";
+            bool both = busy is not null && empty is not null;
+            yield return Figure.Of($"windowed frame p50, {label}{(both ? $" ({busy!.P50Ms:0.00} ms / {empty!.P50Ms:0.00} ms)" : "")}", both ? busy!.P50Ms / empty!.P50Ms : null, Limits.WindowedP50OverEmpty, "x", framesWhy);
+            yield return Figure.Of($"windowed frame p99, {label}{(both ? $" ({busy!.P99Ms:0.00} ms / {empty!.P99Ms:0.00} ms)" : "")}", both ? busy!.P99Ms / empty!.P99Ms : null, Limits.WindowedP99OverEmpty, "x", framesWhy);
+            yield return Figure.Of($"windowed frame max after warm-up, {level.FileName}{(empty is null ? "" : $" (empty window: {empty.MaxMs:0.00} ms)")}", busy?.MaxMs, Limits.WindowedFrameMaxMs, "ms", why ?? "the game's windowed child gave no figures");
+
+            foreach (Figure figure in QualityAnchors.Measure(level, levelIndex, quick, why))
             {
-                string label = $"{level.FileName} / empty window, {DesktopWidth}x{DesktopHeight}, {frames} frames";
-                yield return new Figure($"windowed frame p50, {label} ({busy.P50Ms:0.00} ms / {empty.P50Ms:0.00} ms)", busy.P50Ms / empty.P50Ms, Limits.WindowedP50OverEmpty, "x");
-                yield return new Figure($"windowed frame p99, {label} ({busy.P99Ms:0.00} ms / {empty.P99Ms:0.00} ms)", busy.P99Ms / empty.P99Ms, Limits.WindowedP99OverEmpty, "x");
-                yield return new Figure($"windowed frame max after warm-up, {level.FileName} (empty window: {empty.MaxMs:0.00} ms)", busy.MaxMs, Limits.WindowedFrameMaxMs, "ms");
+                yield return figure;
             }
 
-            foreach (Figure figure in DrawCallFigures.Measure(level, levelIndex).Concat(CpuUse.Measure(levelIndex, quick, log)))
+            foreach (Figure figure in DrawCallFigures.Measure(level, levelIndex, why))
+            {
+                yield return figure;
+            }
+
+            using XKeys? keys = why is null ? XKeys.Open() : null;
+            foreach (Figure figure in CpuUse.Measure(levelIndex, quick, keys, why))
             {
                 yield return figure;
             }
 
             int runs = quick ? 3 : 7;
-            if (StartupTimes.Measure(runs) is (double gameMs, double emptyMs))
+            string startName = $"start to first drawn frame, game / empty window (median of {runs})";
+            if (why is null && StartupTimes.Measure(runs) is (double gameMs, double emptyMs))
             {
-                yield return new Figure($"start to first drawn frame, game / empty window ({gameMs:0} ms / {emptyMs:0} ms, median of {runs})", gameMs / emptyMs, Limits.StartOverEmptyWindow, "x");
+                yield return new Figure($"{startName}: {gameMs:0} ms / {emptyMs:0} ms", gameMs / emptyMs, Limits.StartOverEmptyWindow, "x");
+            }
+            else
+            {
+                yield return Figure.NotMeasured(startName, Limits.StartOverEmptyWindow, "x", why ?? "a start-up run gave no screenshot");
             }
 
             int memoryFrames = quick ? 600 : 3600;
-            if (PeakMemory.Game(levelIndex, memoryFrames) is (double megabytes, double seconds)
+            string memoryName = $"peak memory (VmHWM), game on {level.FileName} / empty window, {memoryFrames} frames at {Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond} fps";
+            if (why is null && PeakMemory.Game(levelIndex, memoryFrames) is (double megabytes, double seconds)
                 && PeakMemory.EmptyWindow(memoryFrames) is (double emptyMegabytes, _))
             {
-                yield return new Figure($"peak memory (VmHWM), game on {level.FileName} / empty window, {memoryFrames} frames at 60 fps ({megabytes:0} MB / {emptyMegabytes:0} MB; {seconds:0} s{(quick ? ", --quick: shortened" : "")})", megabytes / emptyMegabytes, Limits.PeakMemoryOverEmptyWindow, "x");
+                yield return new Figure($"{memoryName} ({megabytes:0} MB / {emptyMegabytes:0} MB; {seconds:0} s{(quick ? ", --quick: shortened" : "")})", megabytes / emptyMegabytes, Limits.PeakMemoryOverEmptyWindow, "x");
+            }
+            else
+            {
+                yield return Figure.NotMeasured(memoryName, Limits.PeakMemoryOverEmptyWindow, "x", why ?? "a memory run ended badly");
             }
         }
     }

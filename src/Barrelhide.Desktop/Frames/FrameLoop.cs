@@ -23,6 +23,9 @@ public sealed class FrameLoop
     /// <summary>The rate while the game shows a screen that waits for the player.</summary>
     public const int RestingFramesPerSecond = 30;
 
+    /// <summary>The rate a paced frame runs at: the resting rate while the game waits for the player.</summary>
+    public static int FramesPerSecondFor(bool resting) => resting ? RestingFramesPerSecond : TargetFramesPerSecond;
+
     /// <summary>The longest the loop waits for the window's events while it is minimised or hidden.</summary>
     public static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
 
@@ -102,7 +105,7 @@ public sealed class FrameLoop
         if (PaceFrames)
         {
             // Paced at the start, so input is read as late as it can be and a captured frame is saved at once.
-            _pacer.FramesPerSecond = _isResting(_host) ? RestingFramesPerSecond : TargetFramesPerSecond;
+            _pacer.FramesPerSecond = FramesPerSecondFor(_isResting(_host));
             _pacer.WaitForFrameStart();
         }
 

@@ -5,6 +5,13 @@ namespace Barrelhide.Engine.Animation;
 public sealed partial class Animator
 {
     private readonly Dictionary<string, PosedPart?> _partsByName = new(StringComparer.Ordinal);
+
+    // The names a pose asks for are the same few string objects every frame (literals): matched by reference first,
+    // they cost no hashing. A name not among them goes through the dictionary, which answers for any equal string.
+    private const int KnownNameSlots = 8;
+    private readonly string?[] _knownNames = new string?[KnownNameSlots];
+    private readonly PosedPart?[] _knownParts = new PosedPart?[KnownNameSlots];
+    private int _knownCount;
     private readonly List<PosedPart> _parts = new();
     private Pose? _pose;
     private AnimatorState? _current;
@@ -85,14 +92,24 @@ public sealed partial class Animator
 
     internal PosedPart? FindPart(string name)
     {
+        for (int i = 0; i < _knownCount; i++)
+        {
+            if (ReferenceEquals(_knownNames[i], name))
+            {
+                return _knownParts[i];
+            }
+        }
+
         if (_partsByName.TryGetValue(name, out PosedPart? known))
         {
+            Remember(name, known);
             return known;
         }
 
         Transform? found = FindDescendant(Transform, name);
         PosedPart? part = found is null ? null : new PosedPart(found);
         _partsByName[name] = part;
+        Remember(name, part);
         if (part is null)
         {
             Log.Warning($"Animator on '{SceneObject.Name}' found no part named '{name}'.");
@@ -103,6 +120,16 @@ public sealed partial class Animator
         }
 
         return part;
+    }
+
+    private void Remember(string name, PosedPart? part)
+    {
+        if (_knownCount < KnownNameSlots)
+        {
+            _knownNames[_knownCount] = name;
+            _knownParts[_knownCount] = part;
+            _knownCount++;
+        }
     }
 
     private AnimatorTransition? FindTransition()
@@ -246,6 +273,9 @@ public sealed partial class Animator
 
         _parts.Clear();
         _partsByName.Clear();
+        Array.Clear(_knownNames);
+        Array.Clear(_knownParts);
+        _knownCount = 0;
         _current = null;
         _previous = null;
         StateTime = 0f;

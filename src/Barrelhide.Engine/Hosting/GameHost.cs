@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Barrelhide.Engine.Audio;
 using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Input;
@@ -112,6 +113,9 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Engine services taking part in frames (input, cameras, interface).</summary>
     public HostSystems Systems { get; }
 
+    /// <summary>Where the last frame's time went, phase by phase.</summary>
+    public FramePhases LastFramePhases { get; private set; }
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFramePhysicsSteps { get; private set; }
 
@@ -136,17 +140,26 @@ public sealed partial class GameHost : IDisposable
         Time.RealTime += realDelta;
         Time.GameTime += Time.FrameDeltaTime;
 
+        long t0 = Stopwatch.GetTimestamp();
         Scenes.ProcessPendingLoads();
         Systems.FrameStart();
+        long t1 = Stopwatch.GetTimestamp();
         RunPhysicsSteps();
+        long t2 = Stopwatch.GetTimestamp();
         Components.RunFirstFrames();
+        long t3 = Stopwatch.GetTimestamp();
         Components.ForEachLive(ComponentHook.OnUpdate, requireFirstFrame: true);
+        long t4 = Stopwatch.GetTimestamp();
         Routines.StepAll();
         DelayedCalls.RunDue();
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        long t5 = Stopwatch.GetTimestamp();
         Components.ForEachLive(ComponentHook.OnLateUpdate, requireFirstFrame: true);
+        long t6 = Stopwatch.GetTimestamp();
         Systems.AfterLateUpdate();
+        long t7 = Stopwatch.GetTimestamp();
         Scenes.ProcessPendingDestroys();
+        LastFramePhases = new FramePhases(t1 - t0, t2 - t1, t3 - t2, t4 - t3, t5 - t4, t6 - t5, t7 - t6, Stopwatch.GetTimestamp() - t7);
         Faults.ThrowIfPending();
     }
 

@@ -16,7 +16,7 @@ public sealed partial class NavGrid
                 {
                     if (floor.Contains(CellCenter(x, z)))
                     {
-                        _static[x + z * Width] = true;
+                        SetStatic(x + z * Width, true);
                     }
                 }
             }
@@ -29,12 +29,12 @@ public sealed partial class NavGrid
 
         foreach (NavRect wall in description.BlockingRects)
         {
-            MarkCells(wall, _static, static (cells, i) => cells[i] = false);
+            MarkCells(wall, this, static (grid, i) => grid.SetStatic(i, false));
         }
 
         foreach (NavCircle crate in description.BlockingCircles)
         {
-            MarkCells(crate, _static, static (cells, i) => cells[i] = false);
+            MarkCells(crate, this, static (grid, i) => grid.SetStatic(i, false));
         }
     }
 
@@ -86,7 +86,7 @@ public sealed partial class NavGrid
             for (int x = 0; x < w; x++)
             {
                 bool inner = x > 0 && z > 0 && x <= Width && z <= Depth;
-                dist[x + z * w] = inner && _static[(x - 1) + (z - 1) * Width] ? far : 0f;
+                dist[x + z * w] = inner && IsStatic((x - 1) + (z - 1) * Width) ? far : 0f;
             }
         }
 
@@ -130,9 +130,9 @@ public sealed partial class NavGrid
             for (int x = 0; x < Width; x++)
             {
                 int i = x + z * Width;
-                if (_static[i] && dist[(x + 1) + (z + 1) * w] < keepSquared)
+                if (IsStatic(i) && dist[(x + 1) + (z + 1) * w] < keepSquared)
                 {
-                    _static[i] = false;
+                    SetStatic(i, false);
                 }
             }
         }

@@ -39,7 +39,7 @@ public sealed partial class NavGrid
         carving.IsActive = false;
         foreach (int i in carving.Cells)
         {
-            _carved[i]--;
+            _cells[i]--;
         }
 
         OnCellsChanged(carving.Bounds);
@@ -54,11 +54,22 @@ public sealed partial class NavGrid
         }
 
         carving.Cells.Clear();
-        NavCellRect bounds = MarkCells(footprint, carving, static (c, i) =>
+        NavCellRect bounds = MarkCells(footprint, carving, static (c, i) => c.Cells.Add(i));
+        foreach (int i in carving.Cells)
         {
-            c.Cells.Add(i);
-            c.Grid._carved[i]++;
-        });
+            if ((_cells[i] & CarveCountMask) == CarveCountMask)
+            {
+                // Past this the count would spill into the walkable flag; refused before any cell is counted.
+                carving.Cells.Clear();
+                throw new InvalidOperationException($"More than {CarveCountMask} carvings would cover one cell.");
+            }
+        }
+
+        foreach (int i in carving.Cells)
+        {
+            _cells[i]++;
+        }
+
         carving.Bounds = bounds;
         carving.IsActive = true;
         OnCellsChanged(bounds);

@@ -6,10 +6,17 @@ public sealed partial class NavGrid
 {
     private const float DiagonalCost = 1.41421356f;
 
+    // A cell's search state in two bytes: the search that last reached it (its stamp, high twelve bits), whether that
+    // search closed it, and the neighbour it was reached from (low three bits, an index into the offsets below).
+    private const int StampShift = 4;
+    private const ushort ClosedBit = 0x8;
+    private const ushort FromMask = 0x7;
+    private const int LastStamp = ushort.MaxValue >> StampShift;
+
+    private static readonly (int X, int Z)[] Neighbours = [(-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, -1), (-1, 1), (1, 1)];
+
     private float[]? _cost;
-    private int[]? _parent;
-    private int[]? _seen;
-    private int[]? _closed;
+    private ushort[]? _search;
     private int _searchStamp;
 
     // Kept between searches: guards plan at every waypoint, and a fresh queue and cell list each time is garbage.
@@ -59,41 +66,39 @@ public sealed partial class NavGrid
     {
         int count = Width * Depth;
         _cost ??= new float[count];
-        _parent ??= new int[count];
-        _seen ??= new int[count];
-        _closed ??= new int[count];
-        if (++_searchStamp == int.MaxValue)
+        ushort[] search = _search ??= new ushort[count];
+        if (++_searchStamp > LastStamp)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(search);
             _searchStamp = 1;
         }
 
         int stamp = _searchStamp;
+        ushort reached = (ushort)(stamp << StampShift);
         int gx = goalIndex % Width;
         int gz = goalIndex / Width;
         PriorityQueue<int, float> open = _open;
         open.Clear();
         _cost[startIndex] = 0f;
-        _parent[startIndex] = -1;
-        _seen[startIndex] = stamp;
+        search[startIndex] = reached;
         open.Enqueue(startIndex, Heuristic(startIndex));
         int budget = count;
         while (open.TryDequeue(out int current, out _) && budget-- > 0)
         {
-            if (_closed[current] == stamp)
+            if (search[current] >> StampShift == stamp && (search[current] & ClosedBit) != 0)
             {
                 continue;
             }
 
-            _closed[current] = stamp;
+            search[current] |= ClosedBit;
             if (current == goalIndex)
             {
-                for (int i = goalIndex; i >= 0; i = _parent[i])
+                for (int i = goalIndex; i != startIndex; i = From(i, search[i]))
                 {
                     cells.Add(i);
                 }
 
+                cells.Add(startIndex);
                 cells.Reverse();
                 return true;
             }
@@ -104,34 +109,36 @@ public sealed partial class NavGrid
             bool east = IsCellWalkable(x + 1, z);
             bool south = IsCellWalkable(x, z - 1);
             bool north = IsCellWalkable(x, z + 1);
-            if (west) Relax(current, current - 1, 1f);
-            if (east) Relax(current, current + 1, 1f);
-            if (south) Relax(current, current - Width, 1f);
-            if (north) Relax(current, current + Width, 1f);
-            if (west && south && IsCellWalkable(x - 1, z - 1)) Relax(current, current - 1 - Width, DiagonalCost);
-            if (east && south && IsCellWalkable(x + 1, z - 1)) Relax(current, current + 1 - Width, DiagonalCost);
-            if (west && north && IsCellWalkable(x - 1, z + 1)) Relax(current, current - 1 + Width, DiagonalCost);
-            if (east && north && IsCellWalkable(x + 1, z + 1)) Relax(current, current + 1 + Width, DiagonalCost);
+            if (west) Relax(current, current - 1, 1f, 1);
+            if (east) Relax(current, current + 1, 1f, 0);
+            if (south) Relax(current, current - Width, 1f, 3);
+            if (north) Relax(current, current + Width, 1f, 2);
+            if (west && south && IsCellWalkable(x - 1, z - 1)) Relax(current, current - 1 - Width, DiagonalCost, 7);
+            if (east && south && IsCellWalkable(x + 1, z - 1)) Relax(current, current + 1 - Width, DiagonalCost, 6);
+            if (west && north && IsCellWalkable(x - 1, z + 1)) Relax(current, current - 1 + Width, DiagonalCost, 5);
+            if (east && north && IsCellWalkable(x + 1, z + 1)) Relax(current, current + 1 + Width, DiagonalCost, 4);
         }
 
         return false;
 
-        void Relax(int from, int to, float step)
+        // backTo: the neighbour offset, seen from the reached cell, that leads back to the cell it was reached from.
+        void Relax(int from, int to, float step, int backTo)
         {
-            if (_closed![to] == stamp)
+            ushort state = search[to];
+            bool seen = state >> StampShift == stamp;
+            if (seen && (state & ClosedBit) != 0)
             {
                 return;
             }
 
             float cost = _cost![from] + step;
-            if (_seen![to] == stamp && _cost[to] <= cost)
+            if (seen && _cost[to] <= cost)
             {
                 return;
             }
 
-            _seen[to] = stamp;
+            search[to] = (ushort)(reached | backTo);
             _cost[to] = cost;
-            _parent![to] = from;
             open.Enqueue(to, cost + Heuristic(to));
         }
 
@@ -142,6 +149,12 @@ public sealed partial class NavGrid
             int diagonal = Math.Min(dx, dz);
             return (dx + dz - 2 * diagonal) + DiagonalCost * diagonal;
         }
+    }
+
+    private int From(int cell, ushort state)
+    {
+        (int dx, int dz) = Neighbours[state & FromMask];
+        return cell + dx + (dz * Width);
     }
 
     /// <summary>Keeps only the cell centres where a straight walk from the last kept point would leave the walkable cells.</summary>

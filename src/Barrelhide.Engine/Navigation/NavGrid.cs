@@ -15,8 +15,12 @@ public sealed partial class NavGrid
     /// <summary>How far <see cref="FindPath"/> and agents look for the nearest walkable point of an off-grid position.</summary>
     public const float DefaultSnapDistance = 5f;
 
-    private readonly bool[] _static;
-    private readonly int[] _carved;
+    // A cell in two bytes: whether the level lets an agent stand there, and how many carvings cover it. Walkable is
+    // the flag alone. With the search's two bytes, the region's four and the cost's four, a cell costs 12 bytes.
+    private const ushort StaticWalkable = 0x8000;
+    private const ushort CarveCountMask = 0x7FFF;
+
+    private readonly ushort[] _cells;
 
     public NavGrid(NavBuildDescription description)
     {
@@ -51,8 +55,7 @@ public sealed partial class NavGrid
         AreaMin = description.AreaMin;
         Width = (int)Math.Ceiling(size.X / cellSize);
         Depth = (int)Math.Ceiling(size.Y / cellSize);
-        _static = new bool[Width * Depth];
-        _carved = new int[Width * Depth];
+        _cells = new ushort[Width * Depth];
         _region = new int[Width * Depth];
         Rasterise(description);
     }
@@ -72,6 +75,15 @@ public sealed partial class NavGrid
 
     /// <summary>Cells along z.</summary>
     public int Depth { get; }
+
+    /// <summary>
+    /// Bytes the grid's cell arrays hold, its path search's among them once a search has run: what the grid costs a
+    /// cell, counted exactly (the objects' headers and the search queue aside).
+    /// </summary>
+    public long CellBytes => new Array?[] { _cells, _region, _cost, _search }.Sum(a => a is null ? 0L : Buffer.ByteLength(a));
+
+    /// <summary>Whether a path search has run on the grid (its arrays are made by the first).</summary>
+    public bool HasSearched => _cost is not null;
 
     public bool IsWalkable(Vector3 position) =>
         TryGetCell(PlanarMath.ToPlane(position), out int x, out int z) && IsCellWalkable(x, z);
@@ -120,7 +132,12 @@ public sealed partial class NavGrid
         return best >= 0;
     }
 
-    internal bool IsWalkableIndex(int index) => _static[index] && _carved[index] == 0;
+    internal bool IsWalkableIndex(int index) => _cells[index] == StaticWalkable;
+
+    private bool IsStatic(int index) => (_cells[index] & StaticWalkable) != 0;
+
+    private void SetStatic(int index, bool walkable) =>
+        _cells[index] = (ushort)(walkable ? _cells[index] | StaticWalkable : _cells[index] & ~StaticWalkable);
 
     private bool NearestWalkableCell(Vector2 p, float maxDistance, out int best, out Vector2 bestPoint)
     {

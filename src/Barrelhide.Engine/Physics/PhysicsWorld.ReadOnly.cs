@@ -25,12 +25,12 @@ public sealed partial class PhysicsWorld
         }
 
         EnsureSynced();
-        _readOnlyQueries.Refresh(_colliders, QueriesHitTriggers);
+        _readOnlyQueries.Open(_world.DynamicTree, QueriesHitTriggers);
         _readOnly = true;
         return _readOnlyQueries;
     }
 
-    /// <summary>Lets the world change again; the queries let go of the colliders, so an unloaded scene is not held.</summary>
+    /// <summary>Lets the world change again.</summary>
     public void EndReadOnlyQueries()
     {
         _readOnlyQueries.Release();

@@ -55,6 +55,8 @@ public sealed partial class FieldOfView : Component
     private ConeInputs _inputs;
     private ConeInputs _builtInputs;
     private readonly Vector3[] _directions = new Vector3[RayCount];
+    private readonly RayFan _fan = new();
+    private FanShapeKey _fanShape;
     private RayTarget[] _targets = new RayTarget[16];
     private RayTarget[] _builtTargets = new RayTarget[16];
     private int _builtTargetCount;
@@ -173,18 +175,17 @@ public sealed partial class FieldOfView : Component
         ConeInputs inputs = _inputs;
         Vector3 apex = inputs.Origin;
         float distance = inputs.ViewDistance;
-        Vector3 min = apex, max = apex;
-        for (int i = 0; i < RayCount; i++)
+        if (!_fanShape.Same(inputs))
         {
-            Vector3 dir = Vector3.Transform(inputs.Direction, _turns[i]);
-            _directions[i] = dir;
-            float length = dir.Length();
-            if (length > 1e-12f && distance > 0f)
-            {
-                Vector3 end = apex + (dir / length * distance);
-                min = Vector3.Min(min, end);
-                max = Vector3.Max(max, end);
-            }
+            FanShape(inputs);
+        }
+
+        // Rounding is monotonic, so the nearest and farthest ray ends are those of the nearest and farthest reaches.
+        Vector3 min = apex, max = apex;
+        if (_fanShape.HasReach)
+        {
+            min = Vector3.Min(apex, apex + _fanShape.ReachMin);
+            max = Vector3.Max(apex, apex + _fanShape.ReachMax);
         }
 
         int count = rays.FindTargets(min, max, inputs.LayerMask, ref _targets);
@@ -198,12 +199,10 @@ public sealed partial class FieldOfView : Component
         Vector3[] vertices = _spareVertices;
         vertices[0] = apex;
         ReadOnlySpan<RayTarget> targets = _targets.AsSpan(0, count);
+        _fan.Cast(targets, apex, _directions, distance);
         for (int i = 0; i < RayCount; i++)
         {
-            Vector3 dir = _directions[i];
-            vertices[i + 1] = ReadOnlyRayQueries.Raycast(targets, apex, dir, out RaycastHit hit, distance)
-                ? hit.Point
-                : apex + dir * distance;
+            vertices[i + 1] = _fan.HitPoint(i, out Vector3 point) ? point : apex + _directions[i] * distance;
         }
 
         (_targets, _builtTargets) = (_builtTargets, _targets);
@@ -228,12 +227,43 @@ public sealed partial class FieldOfView : Component
         _fanChanged = false;
         (_vertices, _spareVertices) = (_spareVertices, _vertices);
         (_normals, _spareNormals) = (_spareNormals, _normals);
-        _built = true;
         mesh.Vertices = _vertices;
-        mesh.Uv = _uv;
-        mesh.Triangles = _triangles;
+        if (!_built)
+        {
+            // The fan's indices and uv never change, and the vertex count never does: checked once, not every frame.
+            mesh.Uv = _uv;
+            mesh.Triangles = _triangles;
+        }
+
+        _built = true;
         mesh.SetNormals(_normals);
         mesh.RecalculateBounds();
+    }
+
+    /// <summary>
+    /// The fan's ray directions and how far their ends reach from the apex: they follow the aim, the field of view and
+    /// the distance only, so a guard walking straight on keeps them from frame to frame.
+    /// </summary>
+    private void FanShape(in ConeInputs inputs)
+    {
+        float distance = inputs.ViewDistance;
+        Vector3 reachMin = new(float.MaxValue), reachMax = new(float.MinValue);
+        bool hasReach = false;
+        for (int i = 0; i < RayCount; i++)
+        {
+            Vector3 dir = Vector3.Transform(inputs.Direction, _turns[i]);
+            _directions[i] = dir;
+            float length = dir.Length();
+            if (length > 1e-12f && distance > 0f)
+            {
+                Vector3 reach = dir / length * distance;
+                reachMin = Vector3.Min(reachMin, reach);
+                reachMax = Vector3.Max(reachMax, reach);
+                hasReach = true;
+            }
+        }
+
+        _fanShape = new FanShapeKey(inputs.Direction, inputs.Fov, distance, true, hasReach, reachMin, reachMax);
     }
 
     private bool SameTargets(int count)

@@ -44,6 +44,25 @@ public sealed class AnimatorPoseTests
     }
 
     [Fact]
+    public void A_part_named_by_a_new_string_each_frame_is_posed_as_one_named_by_a_literal()
+    {
+        // Names are matched by reference first; a name built afresh every frame must still find its part.
+        var controller = new AnimatorController("c");
+        controller.AddState("Lean", 1f, loop: true, pose: p => p
+            .Move(new string("Body".AsSpan()), new Vector3(0f, 1f, 0f))
+            .Move("Body", new Vector3(1f, 0f, 0f))
+            .Move(string.Concat("Bo", "dy"), new Vector3(0f, 0f, 1f)));
+        using var f = new HostFixture();
+        var root = new SceneObject("Root");
+        var body = new SceneObject("Body", root.Transform).Transform;
+        root.AddComponent<Animator>().Controller = controller;
+
+        f.Run(0.5);
+
+        AssertNear(new Vector3(1f, 1f, 1f), body.LocalPosition);
+    }
+
+    [Fact]
     public void Parts_the_new_state_does_not_pose_go_back_to_rest()
     {
         using var f = new HostFixture();
