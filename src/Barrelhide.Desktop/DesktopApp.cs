@@ -222,7 +222,7 @@ public sealed class DesktopApp : IDisposable
         }
 
         _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
-        _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting, Thread.Sleep)
+        _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting)
         {
             PaceFrames = _paceFrames,
         };
