@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.UI;
@@ -25,11 +26,23 @@ public sealed class WindowManagerTests : IDisposable
     private DesktopApp? _app;
     private XTestInput? _input;
 
-    [Fact]
-    public void Started_fullscreen_the_menu_fills_the_monitor_and_a_click_on_Play_starts_the_round()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Started_fullscreen_the_menu_fills_the_monitor_and_a_click_on_Play_starts_the_round(bool fromCommandLine)
     {
         PastFirstLaunch();
-        Open("--fullscreen");
+        if (fromCommandLine)
+        {
+            Open("--fullscreen");
+        }
+        else
+        {
+            // Remembered from the last run, which left fullscreen.
+            new WindowPlacementFile(_data, TextWriter.Null).Save(new WindowPlacement(500, 900, 60, 40, Fullscreen: true));
+            Open();
+        }
+
         RunUntil(() => IsFullyShown<MainMenuScreen>(), 20, "the main menu");
         Settle();
 
@@ -41,6 +54,15 @@ public sealed class WindowManagerTests : IDisposable
 
         Click(WindowCentre(play));
         RunUntil(() => IsShown<GameplayScreen>() && !IsShown<MainMenuScreen>(), 3, "the round after a click on Play");
+
+        if (!fromCommandLine)
+        {
+            // Left in fullscreen again: the next run starts there, and leaving it goes back to the stored window.
+            _app!.Dispose();
+            _app = null;
+            WindowPlacement? stored = new WindowPlacementFile(_data, TextWriter.Null).Load();
+            Assert.Equal(new WindowPlacement(500, 900, 60, 40, Fullscreen: true), stored);
+        }
     }
 
     [Fact]
