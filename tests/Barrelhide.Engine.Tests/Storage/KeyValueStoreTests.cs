@@ -55,13 +55,20 @@ public sealed class KeyValueStoreTests : IDisposable
                 // Parsing throws on a half-written file: that would fail the test.
                 using JsonDocument document = JsonDocument.Parse(text);
                 seen.Add(document.RootElement.GetProperty("ints").GetProperty("step").GetInt32());
-                reads++;
+                Interlocked.Increment(ref reads);
             }
         });
 
-        for (int step = 1; step <= 2000; step++)
+        // Writes behind coalesce: waiting for one now and then makes real writes, and the loop runs until the
+        // reader has met enough of them, however the threads were scheduled.
+        int last = 0;
+        while (last < 2000 || (Volatile.Read(ref reads) <= 10 && last < 200_000))
         {
-            store.SetInt("step", step);
+            store.SetInt("step", ++last);
+            if (last % 10 == 0)
+            {
+                store.Flush();
+            }
         }
 
         store.Flush();
@@ -70,7 +77,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.True(reads > 10, $"the reader read {reads} times");
         Assert.Equal(seen.Order(), seen);
-        Assert.Equal(2000, new KeyValueStore(FilePath, new Log()).GetInt("step"));
+        Assert.Equal(last, new KeyValueStore(FilePath, new Log()).GetInt("step"));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
