@@ -152,7 +152,7 @@ public sealed class CheckCommandTests : IDisposable
 
         Assert.Equal(2, code);
         string[] lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal($"barrelhide: --timeout: '{seconds}' is out of range; it needs a number of seconds above 0 and at most 86400 (a day).", lines[0]);
+        Assert.Equal($"barrelhide check: --timeout: '{seconds}' is out of range; it needs a number of seconds above 0 and at most 86400 (a day).", lines[0]);
         Assert.Equal(2, lines.Length);
     }
 

@@ -156,6 +156,8 @@ public sealed class QuickInputTests
         }
 
         Assert.Equal(Enumerable.Range(1, 8).Select(i => i % 2 == 1 ? !before : before), switches);
+        // The store writes behind: what is on disk is read once the write in flight has landed.
+        host.Store.Flush();
         Assert.Equal(before ? 1 : 0, new KeyValueStore(Path.Combine(folder, GameHost.StoreFileName), new Engine.Diagnostics.Log()).GetInt(GameKeys.SOUND_SETTINGS, 1));
     }
 
