@@ -153,7 +153,7 @@ public sealed partial class StealthPlanner
         var queue = new Queue<int>();
         for (int cell = 0; cell < distance.Length; cell++)
         {
-            if (_geometry.IsWalkableCell(cell) && !_blocked.Contains(cell) && _facts.ReachesFinish(_geometry.CellCenter(cell), margin: 0.15f))
+            if (Neighbour(cell % _geometry.Columns, cell / _geometry.Columns) >= 0 && IsGoal(cell))
             {
                 distance[cell] = 0;
                 queue.Enqueue(cell);

@@ -27,6 +27,9 @@ public sealed partial class StealthPlanner
     /// <summary>Degrees added to each side of each guard's cone while planning.</summary>
     private const float TurnMargin = 6f;
 
+    /// <summary>A plan ends this far inside the finish trigger's or a coin's reach.</summary>
+    private const float GoalMargin = 0.15f;
+
     /// <summary>Grass hides a planned step only with this much of the body inside it.</summary>
     private const float GrassMargin = 0.1f;
 
@@ -46,6 +49,7 @@ public sealed partial class StealthPlanner
     private readonly sbyte[] _hidden;
     private readonly Dictionary<long, (GuardPose Pose, bool Clear)> _lines = [];
     private GuardForecast _forecast;
+    private GroundPoint? _stop;
     private GameSight _sight;
 
     /// <param name="horizonSeconds">game seconds after the player may move beyond which nothing is planned.</param>
@@ -129,9 +133,13 @@ public sealed partial class StealthPlanner
         _lines.Clear();
     }
 
-    /// <summary>An unseen timed walk from <paramref name="from"/> at <paramref name="frame"/> onto the finish, or why there is none.</summary>
-    public PlanOutcome Plan(GroundPoint from, int frame)
+    /// <summary>
+    /// An unseen timed walk from <paramref name="from"/> at <paramref name="frame"/> onto the finish, or onto
+    /// <paramref name="stop"/> (a coin) keeping off the finish, or why there is none.
+    /// </summary>
+    public PlanOutcome Plan(GroundPoint from, int frame, GroundPoint? stop = null)
     {
+        _stop = stop;
         var clock = Stopwatch.StartNew();
         int cells = _geometry.Columns * _geometry.Rows;
         var arrival = new float[cells];
@@ -159,7 +167,7 @@ public sealed partial class StealthPlanner
             }
 
             closed[cell] = true;
-            if (_facts.ReachesFinish(_geometry.CellCenter(cell), margin: 0.15f))
+            if (IsGoal(cell))
             {
                 goal = cell;
                 break;
@@ -224,6 +232,12 @@ public sealed partial class StealthPlanner
         float last = Math.Min(earliest + _lookAhead, _horizon - duration);
         for (float depart = earliest; depart <= last; depart = NextTick(depart))
         {
+            // Waiting longer only makes the wait longer: once a guard would walk into the barrel, no later start helps.
+            if (depart > earliest && TurnsAGuardAside(from, (int)(depart / TickFrames)))
+            {
+                return null;
+            }
+
             if (StepUnseen(from, to, depart, duration))
             {
                 return depart;
@@ -231,6 +245,26 @@ public sealed partial class StealthPlanner
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Whether a navigation guard comes near enough to a player standing on the cell at the tick that the standing
+    /// barrel would turn it aside, which no forecast foresees: the bot does not wait where a guard is about to walk.
+    /// </summary>
+    private bool TurnsAGuardAside(int cell, int tick)
+    {
+        GroundPoint at = _geometry.CellCenter(cell);
+        float reach = _facts.BarrelReach + ReachMargin;
+        int frame = Math.Max(tick * TickFrames, _forecast.FirstFrame);
+        for (int guard = 0; guard < _facts.Guards.Count; guard++)
+        {
+            if (_facts.Guards[guard].Navigates && _forecast.Pose(guard, frame).Eye is Vector3 eye && at.DistanceTo(new GroundPoint(eye.X, eye.Z)) < reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static float NextTick(float frame) => (MathF.Floor(frame / TickFrames) + 1) * TickFrames;
@@ -309,12 +343,24 @@ public sealed partial class StealthPlanner
         }
 
         int cell = (row * _geometry.Columns) + column;
-        return _geometry.IsWalkableCell(cell) && !_blocked.Contains(cell) ? cell : -1;
+
+        // On the way to a coin the finish is kept off: touching it would end the round.
+        bool finish = _stop is not null && _facts.ReachesFinish(_geometry.CellCenter(cell), -GoalMargin);
+        return _geometry.IsWalkableCell(cell) && !_blocked.Contains(cell) && !finish ? cell : -1;
     }
+
+    private bool IsGoal(int cell) => _stop is GroundPoint stop
+        ? _geometry.CellCenter(cell).DistanceTo(stop) <= _facts.CoinReach - GoalMargin
+        : _facts.ReachesFinish(_geometry.CellCenter(cell), GoalMargin);
 
     private float Heuristic(int cell)
     {
         GroundPoint at = _geometry.CellCenter(cell);
+        if (_stop is GroundPoint stop)
+        {
+            return Math.Max(0f, at.DistanceTo(stop) - _facts.CoinReach) / _unitsPerFrame;
+        }
+
         float dx = Math.Max(0f, MathF.Abs(at.X - _facts.FinishCenter.X) - (_facts.FinishSize.X * 0.5f) - _facts.PlayerRadius);
         float dz = Math.Max(0f, MathF.Abs(at.Z - _facts.FinishCenter.Z) - (_facts.FinishSize.Z * 0.5f) - _facts.PlayerRadius);
         return MathF.Sqrt((dx * dx) + (dz * dz)) / _unitsPerFrame;

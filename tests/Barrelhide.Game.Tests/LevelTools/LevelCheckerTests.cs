@@ -1,6 +1,7 @@
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Tests.Levels;
 using Barrelhide.LevelTools.Checking;
+using Barrelhide.LevelTools.Planning;
 using Barrelhide.LevelTools.Writing;
 
 namespace Barrelhide.Game.Tests.LevelTools;
@@ -38,7 +39,7 @@ public sealed class LevelCheckerTests
     }
 
     [Fact]
-    public void A_start_inside_a_guards_cone_fails_naming_the_guard()
+    public void A_start_inside_a_standing_guards_cone_fails_naming_the_guard_and_the_start()
     {
         // The guard stands still at (0, 5) looking back along -z at the start (0, 2), 3 units away inside its 5.
         GuardData watcher = TestLevels.Guard(GuardMover.Transform, new GroundPoint(0f, 5f), 180f) with { Speed = 0f };
@@ -47,8 +48,10 @@ public sealed class LevelCheckerTests
         LevelCheckResult result = LevelChecker.Check("watched.json", LevelWriter.Write(room));
 
         string issue = Assert.Single(result.Issues);
-        Assert.Contains("start.position", issue);
-        Assert.Contains("inside the view cone of guards[0]", issue);
+        Assert.Contains("cannot set off unseen from the start (0, 2)", issue);
+        Assert.Contains("guards[0]", issue);
+        Assert.Equal(PlanFailureKind.Watched, result.Failure!.Kind);
+        Assert.Equal([0], result.Failure.Guards);
     }
 
     [Theory]
