@@ -163,7 +163,7 @@ public sealed class StealthBotRound
             }
 
             Vector2 direction = Direction(plan, at, arc, frame);
-            if (direction != Vector2.Zero && SeenSoon(at, direction))
+            if (direction != Vector2.Zero && !plan.Glimpses && SeenSoon(at, direction))
             {
                 direction = Vector2.Zero;
             }

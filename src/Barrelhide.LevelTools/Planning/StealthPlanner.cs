@@ -184,10 +184,16 @@ public sealed partial class StealthPlanner
 
         if (goal < 0)
         {
-            return PlanOutcome.Failed(Failure(from, frame, arrival, closed, overBudget));
+            PlanFailure failure = Failure(from, frame, arrival, closed, overBudget);
+            if (failure.Kind is PlanFailureKind.Watched or PlanFailureKind.GuardOnFinish && PlanThroughGlimpses(from, frame, start) is StealthPlan glimpsed)
+            {
+                return PlanOutcome.Found(glimpsed);
+            }
+
+            return PlanOutcome.Failed(failure);
         }
 
-        return PlanOutcome.Found(Reconstruct(from, frame, start, goal, arrival, departure, parent));
+        return PlanOutcome.Found(Reconstruct(from, frame, start, goal, arrival, departure, parent, 1, glimpses: false));
     }
 
     private void ExpandFrom(int cell, float[] arrival, float[] departure, int[] parent, bool[] closed, PriorityQueue<int, float> open)
@@ -395,31 +401,32 @@ public sealed partial class StealthPlanner
         return best;
     }
 
-    private StealthPlan Reconstruct(GroundPoint from, int frame, int start, int goal, float[] arrival, float[] departure, int[] parent)
+    /// <summary>The timed walk to <paramref name="goal"/>: a search state is a cell times <paramref name="layers"/> plus its layer.</summary>
+    private StealthPlan Reconstruct(GroundPoint from, int frame, int start, int goal, float[] arrival, float[] departure, int[] parent, int layers, bool glimpses)
     {
-        var cells = new List<int>();
-        for (int cell = goal; cell >= 0; cell = parent[cell])
+        var states = new List<int>();
+        for (int state = goal; state >= 0; state = parent[state])
         {
-            cells.Add(cell);
-            if (cell == start)
+            states.Add(state);
+            if (state == start)
             {
                 break;
             }
         }
 
-        cells.Reverse();
+        states.Reverse();
         var points = new List<PlanPoint> { new(from, frame) };
-        for (int i = 1; i < cells.Count; i++)
+        for (int i = 1; i < states.Count; i++)
         {
-            GroundPoint here = i == 1 ? from : _geometry.CellCenter(cells[i - 1]);
-            if (departure[cells[i]] > points[^1].Frame + 0.5f)
+            GroundPoint here = i == 1 ? from : _geometry.CellCenter(states[i - 1] / layers);
+            if (departure[states[i]] > points[^1].Frame + 0.5f)
             {
-                points.Add(new PlanPoint(here, departure[cells[i]]));
+                points.Add(new PlanPoint(here, departure[states[i]]));
             }
 
-            points.Add(new PlanPoint(_geometry.CellCenter(cells[i]), arrival[cells[i]]));
+            points.Add(new PlanPoint(_geometry.CellCenter(states[i] / layers), arrival[states[i]]));
         }
 
-        return new StealthPlan(points);
+        return new StealthPlan(points) { Glimpses = glimpses };
     }
 }
