@@ -41,8 +41,9 @@ public sealed class LevelCheckerTests
     [Fact]
     public void A_start_inside_a_standing_guards_cone_fails_naming_the_guard_and_the_start()
     {
-        // The guard stands still at (0, 5) looking back along -z at the start (0, 2), 3 units away inside its 5.
-        GuardData watcher = TestLevels.Guard(GuardMover.Transform, new GroundPoint(0f, 5f), 180f) with { Speed = 0f };
+        // The guard stands still at (0, 5) looking back along -z at the start (0, 2), 3 units away inside its 5;
+        // its alarm is too quick for any dash out of its cone.
+        GuardData watcher = TestLevels.Guard(GuardMover.Transform, new GroundPoint(0f, 5f), 180f) with { Speed = 0f, AlarmDelay = 0.2f };
         LevelData room = TestLevels.Room(guards: [watcher]);
 
         LevelCheckResult result = LevelChecker.Check("watched.json", LevelWriter.Write(room));
