@@ -32,6 +32,9 @@ public sealed class StealthBotRound
     /// </summary>
     private const float DepartureDistance = 0.3f;
 
+    private const int ReplayPause = 60;
+    private const float FarDeparture = 1f;
+
     private const int StuckFrames = 30;
     private const float StuckDistance = 0.1f;
     private const int MaxReplans = 80;
@@ -238,12 +241,18 @@ public sealed class StealthBotRound
         return offset.Length() < 0.05f ? Vector2.Zero : Vector2.Normalize(offset);
     }
 
+    /// <summary>
+    /// Whether a live guard has left the forecast. A navigation guard brushing past the player's barrel drifts a
+    /// little again soon after every new copy, so within <see cref="ReplayPause"/> frames of the last copy only a
+    /// drift of <see cref="FarDeparture"/> counts; the check of the live guards before each step covers the rest.
+    /// </summary>
     private bool Departed(int frame)
     {
+        float distance = frame - _planner.Forecast.FirstFrame < ReplayPause ? FarDeparture : DepartureDistance;
         for (int i = 0; i < _guards.Count; i++)
         {
             Transform eye = _guards[i].SightZone!.Transform;
-            if (new GuardPose(eye.Position, eye.Forward).DepartsFrom(_planner.Forecast.Pose(i, frame), DepartureDistance))
+            if (new GuardPose(eye.Position, eye.Forward).DepartsFrom(_planner.Forecast.Pose(i, frame), distance))
             {
                 return true;
             }

@@ -36,6 +36,8 @@ public sealed partial class StealthPlanner
     /// <summary>The plan walks at this share of the game's speed, so the player, stopped and started, keeps up with it.</summary>
     public const float PaceShare = 0.94f;
 
+    private const int MaxRemembered = 4_000_000;
+
     private static readonly (int Column, int Row)[] s_steps =
         [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
 
@@ -48,6 +50,7 @@ public sealed partial class StealthPlanner
     private readonly HashSet<int> _blocked = [];
     private readonly sbyte[] _hidden;
     private readonly Dictionary<long, (GuardPose Pose, bool Clear)> _lines = [];
+    private readonly Dictionary<long, bool> _seen = [];
     private GuardForecast _forecast;
     private GroundPoint? _stop;
     private GameSight _sight;
@@ -131,6 +134,7 @@ public sealed partial class StealthPlanner
         _forecast = forecast;
         _sight = new GameSight(forecast.Game.Host.Physics, _facts, _geometry.Level);
         _lines.Clear();
+        _seen.Clear();
     }
 
     /// <summary>
@@ -298,6 +302,26 @@ public sealed partial class StealthPlanner
             return false;
         }
 
+        // Each cell's ticks are asked for by all eight steps into and out of it, over overlapping spans.
+        long key = ((long)tick << 32) | (uint)cell;
+        if (_seen.TryGetValue(key, out bool known))
+        {
+            return known;
+        }
+
+        bool seen = SeenNow(cell, tick);
+        if (_seen.Count >= MaxRemembered)
+        {
+            // A search of a big level must not hoard memory: forget and start remembering again.
+            _seen.Clear();
+        }
+
+        _seen[key] = seen;
+        return seen;
+    }
+
+    private bool SeenNow(int cell, int tick)
+    {
         GroundPoint feet = _geometry.CellCenter(cell);
         int frame = Math.Max(tick * TickFrames, _forecast.FirstFrame);
         for (int guard = 0; guard < _facts.Guards.Count; guard++)
@@ -315,6 +339,16 @@ public sealed partial class StealthPlanner
     private bool SeenBy(int guard, GuardPose pose, int cell, GroundPoint feet)
     {
         GuardFacts facts = _facts.Guards[guard];
+
+        // Most cells lie beyond most guards' reach: skip the cone's angle for them.
+        float dx = pose.Eye.X - feet.X;
+        float dz = pose.Eye.Z - feet.Z;
+        float reach = facts.ViewDistance + ReachMargin;
+        if ((dx * dx) + (dz * dz) >= reach * reach)
+        {
+            return false;
+        }
+
         if (!Barrelhide.Game.Enemies.SightZone.InViewCone(pose.Eye, pose.Forward, Math.Min(360f, facts.Fov + (2f * TurnMargin)), facts.ViewDistance + ReachMargin, feet.ToWorld()))
         {
             return false;
