@@ -241,20 +241,16 @@ public static class LevelCheckCommand
         table.AddColumn(new TableColumn("guards").RightAligned());
         table.AddColumn(new TableColumn("coins").RightAligned());
         table.AddColumn(new TableColumn("cone edge").RightAligned());
-        table.AddColumn(new TableColumn("check s").RightAligned());
-        table.AddColumn("failure");
         table.AddColumn("issues");
         foreach (LevelCheckResult result in results)
         {
             table.AddRow(
                 Markup.Escape(Path.GetFileName(result.File)),
-                result.Passed ? "[green]pass[/]" : "[red]FAIL[/]",
+                result.Passed ? "[green]pass[/]" : result.Failure is { } failure ? $"[red]FAIL[/] {KindName(failure.Kind)}" : "[red]FAIL[/]",
                 result.WinSeconds is double seconds ? seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-",
                 result.Guards.ToString(CultureInfo.InvariantCulture),
                 $"{result.CoinsReachable}/{result.Coins}",
                 result.ClosestConeEdge is float edge ? edge.ToString("0.00", CultureInfo.InvariantCulture) : "-",
-                result.CheckSeconds.ToString("0.00", CultureInfo.InvariantCulture),
-                result.Failure is { } failure ? KindName(failure.Kind) : "-",
                 result.Issues.Count == 0 ? "-" : Markup.Escape(string.Join(Environment.NewLine, result.Issues)));
         }
 
@@ -277,7 +273,7 @@ public static class LevelCheckCommand
         if (!interactive)
         {
             // Redirected output has no width; a wide one keeps each issue on one line for grep.
-            console.Profile.Width = 240;
+            console.Profile.Width = 320;
         }
 
         return console;
