@@ -142,7 +142,9 @@ public sealed partial class StealthPlanner
     private string Describe(int guard)
     {
         Vector3 eye = _forecast.Pose(guard, _forecast.FirstFrame).Eye;
-        return $"guards[{guard}] (from {new GroundPoint(eye.X, eye.Z)})";
+
+        // Rounded before printing, so a guard a hair left of zero is not "from (-0, 19.8)".
+        return $"guards[{guard}] (from {new GroundPoint(MathF.Round(eye.X, 2) + 0f, MathF.Round(eye.Z, 2) + 0f)})";
     }
 
     /// <summary>Steps along walkable, unblocked cells from each cell to the finish; -1 where no walk gets there.</summary>
