@@ -54,6 +54,7 @@ public sealed class StealthBotRound
     private readonly ThumbStickFinger _finger;
     private readonly IReadOnlyList<GroundPoint> _stops;
     private int _leg;
+    private int _standingFrames;
 
     /// <param name="game">a game whose round has just let the player move (frame 0 of the planner's forecast).</param>
     /// <param name="stops">points to walk onto before the finish, in order (coins, say); none by default.</param>
@@ -187,6 +188,7 @@ public sealed class StealthBotRound
             }
 
             live.Before(at, direction != Vector2.Zero, LivePoses(), _planner.Sight);
+            _standingFrames += direction == Vector2.Zero ? 1 : 0;
             _finger.Steer(direction);
             _game.Frame();
             _finger.EndFrame();
@@ -210,11 +212,11 @@ public sealed class StealthBotRound
     private StealthRunResult End(bool won, int frame, PlanFailure? failure, List<GroundPoint> walked, StealthPlan? plan, int replans, RunTally live) =>
         new(won, frame * HeadlessGame.FrameTime, failure, walked, plan, replans, live.ClosestConeEdge, won ? live.Measure() : null, live.SeenFrames);
 
-    /// <summary>A failure of the bot's own run, with the furthest point it walked to and its waiting so far.</summary>
+    /// <summary>A failure of the bot's own run, with the furthest point it walked to (nearest the finish) and its standing so far.</summary>
     private PlanFailure Lost(PlanFailureKind kind, string message, List<GroundPoint> walked)
     {
         GroundPoint furthest = walked.Count == 0 ? Feet() : walked.MinBy(point => point.DistanceTo(_facts.FinishCenter));
-        return new PlanFailure(kind, message, [], Feet(), furthest, 0);
+        return new PlanFailure(kind, message, [], Feet(), furthest, _standingFrames * HeadlessGame.FrameTime);
     }
 
     private string Seconds(int frame) => (frame * HeadlessGame.FrameTime).ToString("0.0", CultureInfo.InvariantCulture);
