@@ -80,6 +80,21 @@ public sealed class LevelCheckerTests
     }
 
     [Fact]
+    public void Checking_a_level_twice_gives_the_same_walk_and_verdict()
+    {
+        // The busiest shipped level: navigation guards that walk round the barrel, replans, copies of the game replayed.
+        string file = Path.Combine(Repository.Root, "src", "Barrelhide.Game", "content", "levels", "level09.json");
+
+        LevelCheckResult first = LevelChecker.CheckFile(file);
+        LevelCheckResult second = LevelChecker.CheckFile(file);
+
+        Assert.True(first.Passed, string.Join("; ", first.Issues));
+        Assert.Equal(first.WinSeconds, second.WinSeconds);
+        Assert.Equal(first.Walked, second.Walked);
+        Assert.Equal(first.Measure, second.Measure);
+    }
+
+    [Fact]
     public void Folders_expand_to_their_level_files_in_name_order_and_missing_paths_are_named()
     {
         string folder = Directory.CreateTempSubdirectory("barrelhide-check-").FullName;
