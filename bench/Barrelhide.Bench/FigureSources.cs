@@ -1,3 +1,4 @@
+using Barrelhide.Bench.Checking;
 using Barrelhide.Bench.Frames;
 using Barrelhide.Bench.Navigation;
 using Barrelhide.Bench.Raycasts;
@@ -24,6 +25,7 @@ public static class FigureSources
         new CoinRoundFrames(),
         new ScalingTable(),
         new NavigationFigures(),
+        new CheckerTimes(),
         new WindowedTable(),
         new StartupTable(),
     ];

@@ -101,4 +101,10 @@ public static class Limits
 
     /// <summary>A minimised game uses at most this share of one core.</summary>
     public const double MinimisedCpuCores = 0.05;
+
+    /// <summary>Checking the twelve shipped levels one after another: within 1.5 times the 2.4 s the one-route bot took.</summary>
+    public const double CheckShippedFolderSeconds = 1.5 * 2.4;
+
+    /// <summary>No level of the designer set takes longer than this to check on one core.</summary>
+    public const double CheckDesignerLevelSeconds = 10;
 }

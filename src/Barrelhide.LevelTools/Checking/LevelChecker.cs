@@ -2,21 +2,20 @@ using System.Diagnostics;
 using System.Globalization;
 using Barrelhide.Engine.Files;
 using Barrelhide.Game.Content.Levels;
-using Barrelhide.Game.Content.Scenes;
 using Barrelhide.LevelTools.Bot;
 using Barrelhide.LevelTools.Geometry;
+using Barrelhide.LevelTools.Planning;
 using Barrelhide.LevelTools.Play;
 
 namespace Barrelhide.LevelTools.Checking;
 
 /// <summary>
-/// Proves a level file playable: it must parse, pass the geometry checks, not start the player inside a view
-/// cone, and be won by the bot through the real game's thumb stick, headless, within the time limits.
+/// Proves a level file playable: it must parse, pass the geometry checks, and be won by the bot through the real
+/// game's thumb stick, headless, within the time limits. The bot plans its way in place and time against a copy of
+/// the game run ahead (<see cref="StealthPlanner"/>); when it finds none, or loses, the result says why.
 /// </summary>
 public static class LevelChecker
 {
-    private const float BotLookAhead = 0.2f;
-
     /// <summary>Parse, limits and geometry: everything short of playing. Never throws for a bad file.</summary>
     public static LevelStaticCheck CheckStatic(string fileName, string json)
     {
@@ -33,14 +32,6 @@ public static class LevelChecker
         LevelGeometry geometry = LevelGeometry.Build(level);
         LevelGeometryReport report = LevelGeometry.Check(geometry);
         var issues = report.Issues.Select(issue => $"{issue.Path}: {issue.Reason}").ToList();
-        for (int i = 0; i < level.Guards.Count; i++)
-        {
-            if (new GuardWalker(level.Guards[i], geometry).Sees(level.Start.Position))
-            {
-                issues.Add($"start.position: the start {level.Start.Position} lies inside the view cone of guards[{i}] standing at its start, so the player cannot set off unseen");
-            }
-        }
-
         return new LevelStaticCheck(level, issues, report.CoinsReachable);
     }
 
@@ -56,28 +47,52 @@ public static class LevelChecker
         return Check(path, read.Text!, settings);
     }
 
+    /// <summary>Checks one level file's text; the stable entry for tools that hold a file in memory.</summary>
     public static LevelCheckResult Check(string fileName, string json, LevelCheckSettings? settings = null)
     {
-        settings ??= new LevelCheckSettings();
+        var clock = Stopwatch.StartNew();
         LevelStaticCheck found = CheckStatic(fileName, json);
         if (found.Level is not LevelData level)
         {
-            return new LevelCheckResult(fileName, null, null, 0, 0, 0, null, found.Issues);
+            return new LevelCheckResult(fileName, null, null, 0, 0, 0, null, found.Issues) { CheckSeconds = clock.Elapsed.TotalSeconds };
         }
 
+        return Check(fileName, level, found, settings ?? new LevelCheckSettings(), clock);
+    }
+
+    /// <summary>Checks one parsed level: geometry, then the bot. The stable entry for tools that build levels in memory.</summary>
+    public static LevelCheckResult Check(LevelData level, LevelCheckSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var clock = Stopwatch.StartNew();
+        LevelGeometry geometry = LevelGeometry.Build(level);
+        LevelGeometryReport report = LevelGeometry.Check(geometry);
+        var found = new LevelStaticCheck(level, report.Issues.Select(issue => $"{issue.Path}: {issue.Reason}").ToList(), report.CoinsReachable);
+        return Check(level.FileName, level, found, settings ?? new LevelCheckSettings(), clock);
+    }
+
+    private static LevelCheckResult Check(string fileName, LevelData level, LevelStaticCheck found, LevelCheckSettings settings, Stopwatch clock)
+    {
         var issues = found.Issues.ToList();
-        double? winSeconds = null;
-        float? closest = null;
-        if (issues.Count == 0)
+        BotVerdict verdict = PlayBot(level, settings);
+        if (verdict.Failure is PlanFailure failure && !(issues.Count > 0 && failure.Kind == PlanFailureKind.Unreachable))
         {
-            (winSeconds, closest, string? failure) = PlayBot(level, settings);
-            if (failure is not null)
-            {
-                issues.Add(failure);
-            }
+            issues.Add(failure.Message);
+        }
+        else if (verdict.Problem is string problem)
+        {
+            issues.Add(problem);
         }
 
-        return new LevelCheckResult(fileName, level.Name, winSeconds, level.Guards.Count, found.CoinsReachable, level.Coins.Count, closest, issues);
+        return new LevelCheckResult(fileName, level.Name, verdict.Won ? verdict.Seconds : null, level.Guards.Count, found.CoinsReachable, level.Coins.Count, verdict.ClosestConeEdge, issues)
+        {
+            Failure = verdict.Failure,
+            Measure = verdict.Measure,
+            GameTimeLimit = verdict.GameTimeLimit,
+            Walked = verdict.Walked,
+            Level = level,
+            CheckSeconds = clock.Elapsed.TotalSeconds,
+        };
     }
 
     /// <summary>
@@ -123,29 +138,31 @@ public static class LevelChecker
         return place + error.Reason + position;
     }
 
-    private static (double? WinSeconds, float? Closest, string? Failure) PlayBot(LevelData level, LevelCheckSettings settings)
+    private static BotVerdict PlayBot(LevelData level, LevelCheckSettings settings)
     {
-        // The game finds its first level by its packaged name; the file's own name stays in the result.
-        LevelData asFirst = level with { FileName = LevelCatalog.FileNameFor(0) };
-        var options = new GameOptions { Levels = new LevelCatalogResult([asFirst], []), SingleLevel = true };
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(settings.WallClockLimit));
-        var clock = Stopwatch.StartNew();
-        using var game = new HeadlessGame(options);
-        if (!game.StartRound())
+        using BotGame? bot = BotGame.Start(level, settings.GameTimeLimit, TimeSpan.FromSeconds(Math.Min(settings.WallClockLimit, SearchBudgetSeconds)), out string? problem);
+        if (bot is null)
         {
-            return (null, null, "the round never started: the game did not reach a moving player");
+            return BotVerdict.Broken(problem!);
         }
 
-        var round = new LiveBotRound(game.Host, game.Frame, HeadlessGame.FrameTime, level, [], BotLookAhead, 0f);
-        LiveBotResult result = round.Play(settings.GameTimeLimit, cancel.Token);
-        string? failure = result switch
-        {
-            { TimedOut: true } => string.Create(CultureInfo.InvariantCulture, $"timed out: the bot had not won after {clock.Elapsed.TotalSeconds:0} s of real time (limit {settings.WallClockLimit:0} s), {result.Stuck}"),
-            { Fell: true } => string.Create(CultureInfo.InvariantCulture, $"the bot fell off the floor at ({result.At.X:0.##}, {result.At.Z:0.##}) after {result.Time:0.0} s: its way passes over an open edge"),
-            { Hit: true } => string.Create(CultureInfo.InvariantCulture, $"the bot was shot at ({result.At.X:0.##}, {result.At.Z:0.##}) after {result.Time:0.0} s: no unseen way to the finish was found"),
-            { RoundEnded: false } => string.Create(CultureInfo.InvariantCulture, $"the bot did not reach the finish within {settings.GameTimeLimit:0} s of game time, {result.Stuck}"),
-            _ => null,
-        };
-        return (failure is null ? result.Time : null, result.ClosestConeEdge, failure);
+        StealthRunResult run = bot.Play(cancel: cancel.Token);
+        return new BotVerdict(run.Won, run.Seconds, run.Failure, null, run.ClosestConeEdge, run.Measure, bot.GameTimeLimit, run.Walked);
+    }
+
+    private const double SearchBudgetSeconds = 30;
+
+    private sealed record BotVerdict(
+        bool Won,
+        double Seconds,
+        PlanFailure? Failure,
+        string? Problem,
+        float? ClosestConeEdge,
+        BotRunMeasure? Measure,
+        double? GameTimeLimit,
+        IReadOnlyList<GroundPoint> Walked)
+    {
+        public static BotVerdict Broken(string problem) => new(false, 0, null, problem, null, null, null, []);
     }
 }

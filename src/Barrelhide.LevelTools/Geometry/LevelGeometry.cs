@@ -1,16 +1,24 @@
+using System.Globalization;
+using Barrelhide.Game.Content.Characters;
 using Barrelhide.Game.Content.Levels;
 
 namespace Barrelhide.LevelTools.Geometry;
 
 /// <summary>
-/// A coarse walkability grid of one level that needs no engine: a cell is walkable when a character of
-/// <see cref="PlayerRadius"/> standing on its centre is wholly on the floors and touches no wall or obstacle.
+/// A coarse walkability grid of one level that needs no engine: a cell is walkable when the player's body
+/// (<see cref="PlayerRadius"/>, the game's) could stand somewhere in it, wholly on the floors and touching no wall or
+/// obstacle. The grid is coarser than the gaps the player squeezes through, so a cell's centre may come as close as
+/// <see cref="WalkRadius"/> to a wall, as long as the body fits somewhere in the cell: every gap 0.05 wider than the
+/// body is found, none narrower than it.
 /// </summary>
 public sealed partial class LevelGeometry
 {
     public const float CellSize = 0.25f;
 
-    public const float PlayerRadius = 0.5f;
+    public const float PlayerRadius = PlayerTemplates.BodyRadius;
+
+    /// <summary>How close a walkable cell's centre may come to a wall, an obstacle or a floor's edge.</summary>
+    public const float WalkRadius = PlayerRadius - (CellSize * 0.5f);
 
     /// <summary>Walls and obstacles at least this tall hide a character behind them from a guard's eye.</summary>
     public const float SightBlockingHeight = 1.2f;
@@ -35,20 +43,23 @@ public sealed partial class LevelGeometry
         {
             for (int column = 0; column < Columns; column++)
             {
-                _walkable[(row * Columns) + column] = FloorHolds(CellCenter(column, row));
+                _walkable[(row * Columns) + column] = FloorHolds(CellCenter(column, row), WalkRadius);
             }
         }
 
         // The same test as Explain, but each wall and obstacle only visits the cells near it: a big level stays quick.
+        var near = new Dictionary<int, List<Func<GroundPoint, float>>>();
         foreach (WallData wall in level.Walls)
         {
-            Carve(wall.Center, HalfDiagonal(wall.Size.X, wall.Size.Z), point => Footprints.DistanceToWall(point, wall) < PlayerRadius);
+            Carve(wall.Center, HalfDiagonal(wall.Size.X, wall.Size.Z), point => Footprints.DistanceToWall(point, wall), near);
         }
 
         foreach (ObstacleData obstacle in level.Obstacles)
         {
-            Carve(obstacle.Center, HalfDiagonal(obstacle.Size.X, obstacle.Size.Z), point => Footprints.DistanceToObstacle(point, obstacle) < PlayerRadius);
+            Carve(obstacle.Center, HalfDiagonal(obstacle.Size.X, obstacle.Size.Z), point => Footprints.DistanceToObstacle(point, obstacle), near);
         }
+
+        KeepOnlyCellsTheBodyFits(near);
     }
 
     public LevelData Level { get; }
@@ -77,6 +88,9 @@ public sealed partial class LevelGeometry
 
     /// <summary>True when the cell holding <paramref name="point"/> is walkable.</summary>
     public bool IsWalkable(GroundPoint point) => CellOf(point) is int cell && _walkable[cell];
+
+    /// <summary>True when the player's whole body can stand with its feet at <paramref name="point"/>.</summary>
+    public bool CanStand(GroundPoint point) => Explain(point) is null;
 
     /// <summary>True when a character walking straight from <paramref name="from"/> to <paramref name="to"/> stays on walkable cells.</summary>
     public bool IsStraightWalkable(GroundPoint from, GroundPoint to)
@@ -127,16 +141,16 @@ public sealed partial class LevelGeometry
     /// <summary>Why a character could not stand on <paramref name="point"/>, or null when it can.</summary>
     public string? Explain(GroundPoint point)
     {
-        if (!FloorHolds(point))
+        if (!FloorHolds(point, PlayerRadius))
         {
-            return "it is off the floor or closer than 0.5 to the floor's edge";
+            return Radius("it is off the floor or closer than {0} to the floor's edge");
         }
 
         foreach (WallData wall in Level.Walls)
         {
             if (Footprints.DistanceToWall(point, wall) < PlayerRadius)
             {
-                return "it is inside a wall or closer than 0.5 to one";
+                return Radius("it is inside a wall or closer than {0} to one");
             }
         }
 
@@ -144,7 +158,7 @@ public sealed partial class LevelGeometry
         {
             if (Footprints.DistanceToObstacle(point, obstacle) < PlayerRadius)
             {
-                return "it is inside an obstacle or closer than 0.5 to one";
+                return Radius("it is inside an obstacle or closer than {0} to one");
             }
         }
 
@@ -173,20 +187,22 @@ public sealed partial class LevelGeometry
 
     internal bool IsWalkableCell(int cell) => _walkable[cell];
 
+    private static string Radius(string format) => string.Format(CultureInfo.InvariantCulture, format, PlayerRadius);
+
     private static (float X, float Z)[] Rim()
     {
-        // The centre and sixteen points on the character's rim stand in for its whole footprint.
+        // The centre and sixteen points on the character's rim, as unit offsets, stand in for its whole footprint.
         var points = new (float X, float Z)[17];
         for (int i = 0; i < 16; i++)
         {
             float angle = i * MathF.PI / 8f;
-            points[i] = (MathF.Sin(angle) * PlayerRadius, MathF.Cos(angle) * PlayerRadius);
+            points[i] = (MathF.Sin(angle), MathF.Cos(angle));
         }
 
         return points;
     }
 
-    private bool FloorHolds(GroundPoint point)
+    private bool FloorHolds(GroundPoint point, float radius)
     {
         IReadOnlyList<FloorData> floors = Level.Floors;
 
@@ -194,8 +210,8 @@ public sealed partial class LevelGeometry
         for (int i = 0; i < floors.Count; i++)
         {
             FloorData floor = floors[i];
-            if (MathF.Abs(point.X - floor.Center.X) <= (floor.Size.X * 0.5f) - PlayerRadius
-                && MathF.Abs(point.Z - floor.Center.Z) <= (floor.Size.Z * 0.5f) - PlayerRadius)
+            if (MathF.Abs(point.X - floor.Center.X) <= (floor.Size.X * 0.5f) - radius
+                && MathF.Abs(point.Z - floor.Center.Z) <= (floor.Size.Z * 0.5f) - radius)
             {
                 return true;
             }
@@ -203,7 +219,7 @@ public sealed partial class LevelGeometry
 
         foreach ((float dx, float dz) in s_rimDirections)
         {
-            var probe = new GroundPoint(point.X + dx, point.Z + dz);
+            var probe = new GroundPoint(point.X + (dx * radius), point.Z + (dz * radius));
             bool held = false;
             for (int i = 0; i < floors.Count && !held; i++)
             {
@@ -221,8 +237,12 @@ public sealed partial class LevelGeometry
 
     private static float HalfDiagonal(float sizeX, float sizeZ) => MathF.Sqrt((sizeX * sizeX) + (sizeZ * sizeZ)) * 0.5f;
 
-    /// <summary>Marks unwalkable the cells within <paramref name="reach"/> plus the player's radius of <paramref name="center"/> that <paramref name="blocks"/>.</summary>
-    private void Carve(GroundPoint center, float reach, Func<GroundPoint, bool> blocks)
+    /// <summary>
+    /// Marks unwalkable the cells within <paramref name="reach"/> plus the walk radius of <paramref name="center"/>
+    /// whose centre lies nearer than <see cref="WalkRadius"/> to the shape, and notes the shape for the cells it
+    /// comes close to, for <see cref="KeepOnlyCellsTheBodyFits"/>.
+    /// </summary>
+    private void Carve(GroundPoint center, float reach, Func<GroundPoint, float> distance, Dictionary<int, List<Func<GroundPoint, float>>> near)
     {
         float margin = reach + PlayerRadius + CellSize;
         int firstColumn = Math.Max(0, (int)MathF.Floor((center.X - margin - MinX) / CellSize));
@@ -234,11 +254,70 @@ public sealed partial class LevelGeometry
             for (int column = firstColumn; column <= lastColumn; column++)
             {
                 int cell = (row * Columns) + column;
-                if (_walkable[cell] && blocks(CellCenter(column, row)))
+                if (!_walkable[cell])
+                {
+                    continue;
+                }
+
+                float d = distance(CellCenter(column, row));
+                if (d < WalkRadius)
                 {
                     _walkable[cell] = false;
                 }
+                else if (d < PlayerRadius + CellSize)
+                {
+                    if (!near.TryGetValue(cell, out List<Func<GroundPoint, float>>? shapes))
+                    {
+                        near[cell] = shapes = [];
+                    }
+
+                    shapes.Add(distance);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// A cell whose centre comes closer to a wall, an obstacle or a floor's edge than the body's radius stays
+    /// walkable only when the whole body fits somewhere in it: probed on a grid fine enough to find a gap 0.05
+    /// wider than the body, so a gap narrower than the body is never taken for a way.
+    /// </summary>
+    private void KeepOnlyCellsTheBodyFits(Dictionary<int, List<Func<GroundPoint, float>>> near)
+    {
+        for (int cell = 0; cell < _walkable.Length; cell++)
+        {
+            if (!_walkable[cell])
+            {
+                continue;
+            }
+
+            GroundPoint center = CellCenter(cell);
+            near.TryGetValue(cell, out List<Func<GroundPoint, float>>? shapes);
+            bool tight = !FloorHolds(center, PlayerRadius) || (shapes?.Any(shape => shape(center) < PlayerRadius) ?? false);
+            if (tight && !Fits(center, shapes ?? []))
+            {
+                _walkable[cell] = false;
+            }
+        }
+    }
+
+    private bool Fits(GroundPoint center, List<Func<GroundPoint, float>> shapes)
+    {
+        // Across the whole cell, closer than 0.05: a gap 0.05 wider than the body always holds a probe.
+        const int Steps = 7;
+        float spacing = CellSize / (Steps - 1);
+        for (int i = 0; i < Steps; i++)
+        {
+            for (int j = 0; j < Steps; j++)
+            {
+                var probe = new GroundPoint(center.X + ((i - (Steps / 2)) * spacing), center.Z + ((j - (Steps / 2)) * spacing));
+                if (FloorHolds(probe, PlayerRadius) && shapes.All(shape => shape(probe) >= PlayerRadius))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 }

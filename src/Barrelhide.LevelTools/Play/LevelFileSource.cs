@@ -5,11 +5,12 @@ using Barrelhide.LevelTools.Checking;
 namespace Barrelhide.LevelTools.Play;
 
 /// <summary>
-/// A designer's level file and the last version of it that passed the checks. A save that fails keeps the last
-/// good level and holds the error until a good save replaces it. Notices changes both from a file watcher and by
+/// A designer's level file and the last version of it that parsed. A save that does not parse keeps the last
+/// good level and holds the error until a good save replaces it; a save that parses plays, whatever the geometry
+/// checks found in it (<see cref="Findings"/>), so a designer can always look at it. Notices changes both from a file watcher and by
 /// polling the file's time and size, because watchers miss the rename with which many editors save.
 /// <see cref="HasChanged"/> and <see cref="Reload"/> may run on a worker, one at a time (the reloader runs them
-/// off the frame); <see cref="Current"/> and <see cref="Error"/> are swapped whole, so the frame reads one version
+/// off the frame); <see cref="Current"/>, <see cref="Error"/> and <see cref="Findings"/> are swapped whole, so the frame reads one version
 /// or the other. The watcher's callback only raises a flag.
 /// </summary>
 public sealed class LevelFileSource : IDisposable
@@ -20,11 +21,13 @@ public sealed class LevelFileSource : IDisposable
     private string? _seenText;
     private LevelData _current = null!;
     private string? _error;
+    private string? _findings;
 
-    private LevelFileSource(string path, LevelData level)
+    private LevelFileSource(string path, LevelData level, string? findings)
     {
         FilePath = path;
         Current = level;
+        Findings = findings;
         _stamp = Stamp();
         _seenText = ReadOrNull();
         string? folder = Path.GetDirectoryName(path);
@@ -53,18 +56,25 @@ public sealed class LevelFileSource : IDisposable
     /// <summary>Full path of the file.</summary>
     public string FilePath { get; }
 
-    /// <summary>The last version that passed; renamed as the game's first level so the game plays it as level 1.</summary>
+    /// <summary>The last version that parsed; renamed as the game's first level so the game plays it as level 1.</summary>
     public LevelData Current
     {
         get => Volatile.Read(ref _current);
         private set => Volatile.Write(ref _current, value);
     }
 
-    /// <summary>What is wrong with the file as last saved (file, line, column, reason), or null while it is good.</summary>
+    /// <summary>Why the file as last saved does not parse (file, line, column, reason), or null while it parses.</summary>
     public string? Error
     {
         get => Volatile.Read(ref _error);
         private set => Volatile.Write(ref _error, value);
+    }
+
+    /// <summary>What the geometry checks found in the version playing (each with its place), or null when nothing.</summary>
+    public string? Findings
+    {
+        get => Volatile.Read(ref _findings);
+        private set => Volatile.Write(ref _findings, value);
     }
 
     /// <summary>The levels for the "Game" scene: only the current one, as its first.</summary>
@@ -83,12 +93,12 @@ public sealed class LevelFileSource : IDisposable
             return null;
         }
 
-        if (!TryRead(full, out LevelData? level, out error))
+        if (!TryRead(full, out LevelData? level, out error, out string? findings))
         {
             return null;
         }
 
-        return new LevelFileSource(full, level!);
+        return new LevelFileSource(full, level!, findings);
     }
 
     /// <summary>
@@ -130,7 +140,7 @@ public sealed class LevelFileSource : IDisposable
         _signalled = false;
         _stamp = Stamp();
         _seenText = ReadOrNull();
-        if (!TryRead(FilePath, out LevelData? level, out string? error))
+        if (!TryRead(FilePath, out LevelData? level, out string? error, out string? findings))
         {
             Error = error;
             return false;
@@ -138,6 +148,7 @@ public sealed class LevelFileSource : IDisposable
 
         Current = level!;
         Error = null;
+        Findings = findings;
         return true;
     }
 
@@ -146,9 +157,10 @@ public sealed class LevelFileSource : IDisposable
     /// <summary>What the watcher's callback does, on its own thread: raise the flag the next look reads.</summary>
     internal void NoteWatcherReport() => _signalled = true;
 
-    private static bool TryRead(string path, out LevelData? level, out string? error)
+    private static bool TryRead(string path, out LevelData? level, out string? error, out string? findings)
     {
         level = null;
+        findings = null;
         FileReadResult read = BoundedFile.Read(path, LevelLimits.File);
         if (!read.Succeeded)
         {
@@ -158,13 +170,14 @@ public sealed class LevelFileSource : IDisposable
 
         string json = read.Text!;
         LevelStaticCheck check = LevelChecker.CheckStatic(path, json);
-        if (!check.Passed)
+        if (check.Level is null)
         {
             error = $"{path}: {string.Join("; ", check.Issues)}";
             return false;
         }
 
-        level = check.Level! with { FileName = LevelCatalog.FileNameFor(0) };
+        findings = check.Issues.Count > 0 ? $"{path}: {string.Join("; ", check.Issues)}" : null;
+        level = check.Level with { FileName = LevelCatalog.FileNameFor(0) };
         error = null;
         return true;
     }
