@@ -1,3 +1,5 @@
+using Barrelhide.LevelTools.Bot;
+
 namespace Barrelhide.LevelTools.Checking;
 
 /// <summary>
@@ -17,4 +19,7 @@ public sealed record LevelCheckResult(
     IReadOnlyList<string> Issues)
 {
     public bool Passed => Issues.Count == 0;
+
+    /// <summary>What the bot's winning run says of the level's difficulty; null when it did not win.</summary>
+    public BotRunMeasure? Measure { get; init; }
 }

@@ -71,16 +71,20 @@ public static class LevelChecker
         var issues = found.Issues.ToList();
         double? winSeconds = null;
         float? closest = null;
+        BotRunMeasure? measure = null;
         if (issues.Count == 0)
         {
-            (winSeconds, closest, string? failure) = PlayBot(level, settings);
+            (winSeconds, closest, measure, string? failure) = PlayBot(level, settings);
             if (failure is not null)
             {
                 issues.Add(failure);
             }
         }
 
-        return new LevelCheckResult(fileName, level.Name, winSeconds, level.Guards.Count, found.CoinsReachable, level.Coins.Count, closest, issues);
+        return new LevelCheckResult(fileName, level.Name, winSeconds, level.Guards.Count, found.CoinsReachable, level.Coins.Count, closest, issues)
+        {
+            Measure = issues.Count == 0 ? measure : null,
+        };
     }
 
     /// <summary>The level files named by <paramref name="paths"/>: files as given, folders searched for *.json in name order.</summary>
@@ -119,7 +123,7 @@ public static class LevelChecker
         return place + error.Reason + position;
     }
 
-    private static (double? WinSeconds, float? Closest, string? Failure) PlayBot(LevelData level, LevelCheckSettings settings)
+    private static (double? WinSeconds, float? Closest, BotRunMeasure? Measure, string? Failure) PlayBot(LevelData level, LevelCheckSettings settings)
     {
         // The game finds its first level by its packaged name; the file's own name stays in the result.
         LevelData asFirst = level with { FileName = LevelCatalog.FileNameFor(0) };
@@ -129,7 +133,7 @@ public static class LevelChecker
         using var game = new HeadlessGame(options);
         if (!game.StartRound())
         {
-            return (null, null, "the round never started: the game did not reach a moving player");
+            return (null, null, null, "the round never started: the game did not reach a moving player");
         }
 
         var round = new LiveBotRound(game.Host, game.Frame, HeadlessGame.FrameTime, level, [], BotLookAhead, 0f);
@@ -141,6 +145,6 @@ public static class LevelChecker
             { RoundEnded: false } => string.Create(CultureInfo.InvariantCulture, $"the bot did not reach the finish within {settings.GameTimeLimit:0} s of game time, {result.Stuck}"),
             _ => null,
         };
-        return (failure is null ? result.Time : null, result.ClosestConeEdge, failure);
+        return (failure is null ? result.Time : null, result.ClosestConeEdge, result.Measure, failure);
     }
 }
