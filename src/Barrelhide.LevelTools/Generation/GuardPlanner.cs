@@ -21,8 +21,9 @@ internal static class GuardPlanner
     public static List<(GuardData Guard, GuardKind Kind)> Plan(RoutePath route, CellMask mask, DifficultyKnobs knobs, SeededRandom random, List<GrassData> grass)
     {
         var guards = new List<(GuardData, GuardKind)>();
+        // The last guard stands a cone's length short of the finish, so none watches the finish itself.
         float first = knobs.ViewDistance + StartMargin;
-        float room = route.Length - first - FinishMargin;
+        float room = route.Length - first - knobs.ViewDistance - FinishMargin;
         if (room < 2f)
         {
             return guards;
@@ -33,7 +34,7 @@ internal static class GuardPlanner
         for (int k = 0; k < count && guards.Count < count; k++)
         {
             float along = first + (room * (k + 0.5f) / count) + random.Range(-0.2f, 0.2f) * (room / count);
-            along = Math.Clamp(along, first, route.Length - FinishMargin);
+            along = Math.Clamp(along, first, first + room);
             GroundPoint p = route.PointAt(along);
             Vector2 d = route.DirectionAt(along);
             var n = new Vector2(d.Y, -d.X);
@@ -46,7 +47,10 @@ internal static class GuardPlanner
                 continue;
             }
 
-            GuardKind kind = Choose(random, right + left, Math.Min(ahead, behind), route.Length - FinishMargin - along);
+            // A standing guard is fair only where its grass can span the whole width its cone sees.
+            float width = mask.Clearance(p, n) + mask.Clearance(p, -n);
+            float lastStop = route.Length - knobs.ViewDistance - FinishMargin;
+            GuardKind kind = Choose(random, right + left, Math.Min(ahead, behind), lastStop - along, width <= 2f * MaxReach);
             float fov = knobs.Fov + random.Range(-8f, 8f);
             float view = knobs.ViewDistance + random.Range(-0.5f, 0.5f);
             float speed = knobs.GuardSpeed + random.Range(-0.3f, 0.3f);
@@ -63,7 +67,7 @@ internal static class GuardPlanner
                     float across = right + left + (2f * WallMargin);
                     float half = MathF.Min(Math.Min(fov, 170f) * 0.5f, 85f) * (MathF.PI / 180f);
                     float reach = MathF.Min(view, across);
-                    float span = MathF.Min((2f * reach * MathF.Tan(half)) + 2f, (2f * view) + 2f);
+                    float span = MathF.Min((2f * reach * MathF.Tan(half)) + 2f, (2f * view * MathF.Sin(half)) + 2f);
                     GroundPoint middle = Offset(p, n, (right - left) * 0.5f);
                     grass.Add(new GrassData(middle, Math.Abs(d.X) > 0.5f ? new GroundSize(Snap(span), Snap(across)) : new GroundSize(Snap(across), Snap(span)), 0f));
                     break;
@@ -115,7 +119,7 @@ internal static class GuardPlanner
 
                 default:
                 {
-                    float length = Math.Min(14f, route.Length - FinishMargin - along);
+                    float length = Math.Min(14f, lastStop - along);
                     GroundPoint near = route.PointAt(along);
                     GroundPoint far = route.PointAt(along + length);
                     Vector2 back = -route.DirectionAt(along + length);
@@ -166,10 +170,15 @@ internal static class GuardPlanner
         return true;
     }
 
-    private static GuardKind Choose(SeededRandom random, float across, float along, float onwards)
+    private static GuardKind Choose(SeededRandom random, float across, float along, float onwards, bool narrow)
     {
-        var kinds = new List<(GuardKind Kind, double Weight)> { (GuardKind.Standing, 1.0) };
-        if (across >= 2.5f)
+        var kinds = new List<(GuardKind Kind, double Weight)>();
+        if (narrow)
+        {
+            kinds.Add((GuardKind.Standing, 1.0));
+        }
+
+        if (across >= 2.5f || kinds.Count == 0)
         {
             kinds.Add((GuardKind.Pacing, 2.0));
         }

@@ -26,11 +26,11 @@ public static class LevelGenerator
         DifficultyKnobs knobs = DifficultyKnobs.From(settings.Difficulty, random);
         LayoutFrame frame = kind switch
         {
-            LayoutKind.Corridors => CorridorLayout.Draw(random, knobs.Scale),
-            LayoutKind.Halls => HallLayout.Draw(random, knobs.Scale),
-            LayoutKind.Maze => MazeLayout.Draw(random, knobs.Scale),
-            LayoutKind.Islands => IslandLayout.Draw(random, knobs.Scale),
-            LayoutKind.Detour => DetourLayout.Draw(random, knobs.Scale),
+            LayoutKind.Corridors => CorridorLayout.Draw(random, knobs.RouteLength),
+            LayoutKind.Halls => HallLayout.Draw(random, knobs.RouteLength),
+            LayoutKind.Maze => MazeLayout.Draw(random, knobs.RouteLength, knobs.Scale),
+            LayoutKind.Islands => IslandLayout.Draw(random, knobs.RouteLength),
+            LayoutKind.Detour => DetourLayout.Draw(random, knobs.RouteLength),
             _ => throw new ArgumentOutOfRangeException(nameof(settings), kind, "unknown layout"),
         };
 

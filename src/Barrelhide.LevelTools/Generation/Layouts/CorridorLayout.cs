@@ -7,20 +7,20 @@ internal static class CorridorLayout
 {
     private const float SideLimit = 36f;
 
-    public static LayoutFrame Draw(SeededRandom random, float scale)
+    public static LayoutFrame Draw(SeededRandom random, float routeLength)
     {
-        int segments = 3 + (int)MathF.Round(4f * scale) + random.Next(0, 2);
         float half = random.Chance(0.5) ? 2f : 2.5f;
         var route = new List<GroundPoint> { new(0f, 3f) };
         var floors = new List<GroundRect>();
         int side = random.Chance(0.5) ? 1 : -1;
-        for (int i = 0; i < segments; i++)
+        float walked = 0f;
+        for (int i = 0; walked < routeLength || i < 2; i++)
         {
             GroundPoint from = route[^1];
             GroundPoint to;
             if (i % 2 == 0)
             {
-                to = new GroundPoint(from.X, from.Z + random.Next(8, 14) + MathF.Round(4f * scale));
+                to = new GroundPoint(from.X, from.Z + random.Next(8, 16));
             }
             else
             {
@@ -34,6 +34,7 @@ internal static class CorridorLayout
                 to = new GroundPoint(from.X + (side * length), from.Z);
             }
 
+            walked += RoutePath.Distance(from, to);
             route.Add(to);
             floors.Add(GroundRect.Around(from, to, half));
         }

@@ -10,11 +10,11 @@ internal static class DetourLayout
 {
     private const float Divider = 1f;
 
-    public static LayoutFrame Draw(SeededRandom random, float scale)
+    public static LayoutFrame Draw(SeededRandom random, float routeLength)
     {
-        int lanes = 2 + (int)MathF.Round(2f * scale) + random.Next(0, 2);
+        int lanes = Math.Clamp((int)MathF.Round(routeLength / 22f) + random.Next(0, 2), 2, 5);
         float lane = random.Chance(0.5) ? 4f : 5f;
-        float length = 16f + MathF.Round(10f * scale) + (2 * random.Next(0, 3));
+        float length = Math.Clamp(2f * MathF.Round(((routeLength / lanes) + 4f) / 2f), 14f, 40f);
         float x0 = -MathF.Round(((lanes * lane) + ((lanes - 1) * Divider)) * 0.5f);
         const float z0 = 1f;
         var walkable = new List<GroundRect>();

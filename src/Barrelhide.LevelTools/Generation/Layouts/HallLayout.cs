@@ -8,9 +8,10 @@ internal static class HallLayout
     private const float DoorHalf = 2f;
     private const float DoorLength = 4f;
 
-    public static LayoutFrame Draw(SeededRandom random, float scale)
+    public static LayoutFrame Draw(SeededRandom random, float routeLength)
     {
-        int halls = Math.Min(3, 1 + (int)MathF.Round(2f * scale) + (random.Chance(0.3) ? 1 : 0));
+        // A hall's way runs about its length and a third of its width; four halls is the most a level holds.
+        int halls = Math.Clamp((int)MathF.Round(routeLength / 24f), 1, 4);
         var floors = new List<GroundRect>();
         float z = 1f;
         float doorX = 0f;
@@ -18,7 +19,7 @@ internal static class HallLayout
         for (int i = 0; i < halls; i++)
         {
             float width = 2 * random.Next(7, 12);
-            float length = 2 * random.Next(7, 11);
+            float length = Math.Clamp(2f * MathF.Round(((routeLength / halls) - DoorLength - random.Range(2f, 6f)) / 2f), 12f, 24f);
             float room = (width * 0.5f) - 3f;
             float centreX = doorX + random.Next(-(int)room, (int)room + 1);
             var hall = new GroundRect(centreX - (width * 0.5f), z, centreX + (width * 0.5f), z + length);

@@ -7,17 +7,17 @@ internal static class IslandLayout
 {
     private const float BridgeHalf = 1.5f;
 
-    public static LayoutFrame Draw(SeededRandom random, float scale)
+    public static LayoutFrame Draw(SeededRandom random, float routeLength)
     {
-        int islands = 3 + (int)MathF.Round(2f * scale) + random.Next(0, 2);
         var floors = new List<GroundRect>();
         var route = new List<GroundPoint>();
         float z = 1f;
         float centreX = 0f;
         float width = 2 * random.Next(4, 8);
-        for (int i = 0; i < islands; i++)
+        for (int i = 0; ; i++)
         {
             float length = 2 * random.Next(4, 7);
+            bool last = i >= 1 && z + length - 1f >= routeLength;
             var island = new GroundRect(centreX - (width * 0.5f), z, centreX + (width * 0.5f), z + length);
             floors.Add(island);
             if (i == 0)
@@ -25,7 +25,7 @@ internal static class IslandLayout
                 route.Add(new GroundPoint(centreX, z + 2f));
             }
 
-            if (i == islands - 1)
+            if (last)
             {
                 route.Add(new GroundPoint(centreX, z + length - 2f));
                 break;

@@ -11,10 +11,12 @@ internal static class MazeLayout
     private const float Passage = 4f;
     private const float Pitch = Passage + 1f;
 
-    public static LayoutFrame Draw(SeededRandom random, float scale)
+    public static LayoutFrame Draw(SeededRandom random, float routeLength, float scale)
     {
-        int columns = 3 + (int)MathF.Round(2f * scale) + random.Next(0, 2);
-        int rows = 4 + (int)MathF.Round(3f * scale) + random.Next(0, 2);
+        // The way to the farthest cell of a maze crosses about half its cells.
+        int cells = (int)MathF.Ceiling(routeLength / Pitch * 2f);
+        int columns = Math.Clamp((int)MathF.Round(MathF.Sqrt(cells * 0.8f)) + random.Next(-1, 1), 3, 7);
+        int rows = Math.Clamp((int)MathF.Ceiling((float)cells / columns), 4, 10);
         float x0 = -MathF.Round(((columns * Pitch) + 1f) * 0.5f);
         const float z0 = 1f;
         var open = new HashSet<(int, int, int, int)>();
