@@ -61,10 +61,16 @@ public static class DesktopCommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)." };
         Option<string?> level = LevelOption.Create();
+        var seed = new Option<int?>("--seed")
+        {
+            HelpName = "S",
+            Description = "Start a new endless run of generated levels from this seed (the run's first level).",
+            CustomParser = r => ParseWholeNumber(r, "--seed", int.MinValue, int.MaxValue, "a whole number"),
+        };
 
         var root = new RootCommand("Barrelhide: sneak under a barrel past the guards to the finish." + Environment.NewLine + LevelCommands.Summary)
         {
-            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level,
+            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level, seed,
         };
 
         ParseResult result = root.Parse(args);
@@ -77,6 +83,11 @@ public static class DesktopCommandLine
         if (errors.Count == 0 && result.GetResult(frames) is { Implicit: false } && result.GetResult(screenshot) is null)
         {
             errors.Add("--frames: it counts frames before a screenshot, so it needs --screenshot FILE.");
+        }
+
+        if (errors.Count == 0 && result.GetResult(seed) is { Implicit: false } && result.GetResult(level) is { Implicit: false })
+        {
+            errors.Add("--seed and --level: a level file plays on its own, so it takes no endless seed.");
         }
 
         if (errors.Count > 0)
@@ -110,6 +121,7 @@ public static class DesktopCommandLine
                 Height = result.GetValue(height) ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
                 LevelFile = result.GetValue(level),
+                EndlessSeed = result.GetValue(seed),
                 WindowGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false } || result.GetResult(fullscreen) is { Implicit: false },
             },
         };

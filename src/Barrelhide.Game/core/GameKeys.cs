@@ -11,4 +11,7 @@ public static class GameKeys
     public const string FIRST_LOAD = "first_load";
     public const string FIRST_APP_LAUNCH = "first_app_launch";
     public const string GRAPHICS_QUALITY = "graphics_quality";
+    public const string ENDLESS_SEED = "endless_seed";
+    public const string ENDLESS_LEVEL = "endless_level";
+    public const string ENDLESS_BEST = "endless_best";
 }

@@ -15,5 +15,6 @@ public partial class MainMenuScreen : GuiScreen
             GuiManager.Instance!.HideScreen<MainMenuScreen>();
             GameManager.Instance!.StartGame();
         });
+        AddEndlessHandlers();
     }
 }

@@ -27,10 +27,11 @@ public static partial class ScreenTemplates
         screen._playButton = TextButton("PlayButton", t, "play", new Vector2(0.5f, 0.30f), Vector2.Zero, new Vector2(640f, 200f), Palette.Go);
         // Between the play button and the sound switch, on its own dark pill: over the level it sat on the
         // player and faded into light floors.
-        RectTransform hint = Element("HintBadge", t, new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(800f, 84f));
+        RectTransform hint = Element("HintBadge", t, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(800f, 84f));
         hint.AddImage(Palette.InkSoft, cornerRadius: 42f).RaycastTarget = false;
         LocalizedLabel("Hint", hint.Transform, "hint_hide", Centre, Vector2.Zero, new Vector2(770f, 80f), 46f, Palette.White);
 
+        BuildEndlessButtons(screen, t, 0.215f);
         BuildSoundToggle(t, new Vector2(0.5f, 0.10f));
         BuildProgressNotice(t, new Vector2(0.5f, 0.43f));
         if (developerMode)
@@ -39,6 +40,14 @@ public static partial class ScreenTemplates
         }
 
         return screen;
+    }
+
+    // Generated levels: an endless run and the level of the day, side by side under the play button.
+    private static void BuildEndlessButtons(MainMenuScreen screen, Transform t, float y)
+    {
+        var size = new Vector2(420f, 110f);
+        screen._endlessButton = TextButton("EndlessButton", t, "endless", new Vector2(0.5f, y), new Vector2(-225f, 0f), size, Palette.Calm);
+        screen._dailyButton = TextButton("DailyButton", t, "daily", new Vector2(0.5f, y), new Vector2(225f, 0f), size, Palette.Gold);
     }
 
     private static SoundToggle BuildSoundToggle(Transform parent, Vector2 anchor)
