@@ -47,6 +47,21 @@ public sealed class GeneratedEndlessLevels : IEndlessLevels, IDisposable
         return block.IsCompletedSuccessfully ? block.Result[Place(key)] : null;
     }
 
+    /// <summary>Blocks until the level of <paramref name="key"/> is made, starting it if need be (for tools and tests; never the game's frame).</summary>
+    /// <exception cref="InvalidOperationException">the level could not be made.</exception>
+    public EndlessLevel Made(EndlessLevelKey key)
+    {
+        Task<EndlessLevel[]> block = Block(key);
+        try
+        {
+            return block.GetAwaiter().GetResult()[Place(key)];
+        }
+        catch (OperationCanceledException)
+        {
+            throw new InvalidOperationException("the generator was stopped");
+        }
+    }
+
     public string? FailureOf(EndlessLevelKey key)
     {
         Task<EndlessLevel[]> block = Block(key);
