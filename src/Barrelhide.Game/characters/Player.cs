@@ -11,7 +11,7 @@ namespace Barrelhide.Game.Characters;
 public sealed class Player : Character, ISightTarget, IDamageReceiver
 {
     /// <summary>How long the pick-up plays before the player may move, in seconds of game time.</summary>
-    private const float StartMoveDelay = 3f;
+    public const float StartMoveDelay = 3f;
 
     internal CameraFollow? _camera;
     internal Barrel _barrel = null!;

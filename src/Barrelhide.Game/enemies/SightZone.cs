@@ -12,10 +12,12 @@ namespace Barrelhide.Game.Enemies;
 public sealed partial class SightZone : Component, ISightOwner
 {
     private const float AllRoundFov = 360f;
-    private const float SightRayLength = 50f;
 
-    // The line of sight aims this far above the target's pivot, at its body rather than its feet.
-    private const float AimHeightAboveTarget = 0.5f;
+    /// <summary>The line of sight never reaches farther than this, in units.</summary>
+    public const float SightRayLength = 50f;
+
+    /// <summary>The line of sight aims this far above the target's pivot, at its body rather than its feet.</summary>
+    public const float AimHeightAboveTarget = 0.5f;
 
     /// <summary>Raised in every frame in which the target is seen.</summary>
     public event Action? TargetVisible;
@@ -81,19 +83,12 @@ public sealed partial class SightZone : Component, ISightOwner
 
         Vector3 eye = Transform.Position;
         Vector3 target = _target.GetPosition();
-        Vector3 toTarget = target - eye;
-        if (!(toTarget.Length() < _sightRadius))
+        if (!InViewCone(eye, Transform.Forward, _fov, _sightRadius, target))
         {
             return false;
         }
 
-        if (_fov != AllRoundFov && !(Vectors.AngleDegrees(Transform.Forward, Vectors.Normalized(toTarget)) < _fov * 0.5f))
-        {
-            return false;
-        }
-
-        Vector3 rayDirection = Vectors.Normalized(toTarget + Vector3.UnitY * AimHeightAboveTarget);
-        if (!Physics.Raycast(eye, rayDirection, out RaycastHit hit, SightRayLength))
+        if (!Physics.Raycast(eye, LineOfSight(eye, target), out RaycastHit hit, SightRayLength))
         {
             return false;
         }
@@ -106,6 +101,26 @@ public sealed partial class SightZone : Component, ISightOwner
 
         return _target.IsVisible();
     }
+
+    /// <summary>
+    /// Whether a target whose pivot stands at <paramref name="target"/> lies within the cone of an eye at
+    /// <paramref name="eye"/> looking along <paramref name="forward"/>: nearer than <paramref name="radius"/> and
+    /// within half of <paramref name="fov"/> degrees of the line of view. Walls are the line of sight's business.
+    /// </summary>
+    public static bool InViewCone(Vector3 eye, Vector3 forward, float fov, float radius, Vector3 target)
+    {
+        Vector3 toTarget = target - eye;
+        if (!(toTarget.Length() < radius))
+        {
+            return false;
+        }
+
+        return fov == AllRoundFov || Vectors.AngleDegrees(forward, Vectors.Normalized(toTarget)) < fov * 0.5f;
+    }
+
+    /// <summary>The unit direction of the ray that decides whether the eye sees a target whose pivot stands at <paramref name="target"/>.</summary>
+    public static Vector3 LineOfSight(Vector3 eye, Vector3 target) =>
+        Vectors.Normalized(target - eye + Vector3.UnitY * AimHeightAboveTarget);
 
     private void ChangeState(SightState newState)
     {

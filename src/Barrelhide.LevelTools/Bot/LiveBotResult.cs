@@ -19,8 +19,4 @@ public sealed record LiveBotResult(
     GroundPoint At,
     string Stuck,
     float? ClosestConeEdge = null,
-    bool TimedOut = false)
-{
-    /// <summary>How hard the won run was; null when the round was not won.</summary>
-    public BotRunMeasure? Measure { get; init; }
-}
+    bool TimedOut = false);

@@ -70,11 +70,6 @@ public sealed class LiveBotRound
         bool hit = false;
         bool timedOut = false;
         float? closest = null;
-        float route = 0f;
-        double waiting = 0;
-        float alarmUsed = 0f;
-        var withinReach = new HashSet<int>();
-        Vector3 last = _player.Transform.Position;
         _player.OnLose += _ => hit = true;
 
         events.PointerDown(_press);
@@ -94,17 +89,6 @@ public sealed class LiveBotRound
             if (ground != Vector2.Zero)
             {
                 closest = Closer(closest, views, new GroundPoint(at.X, at.Z));
-                for (int i = 0; i < views.Count; i++)
-                {
-                    if (Vector2.Distance(new Vector2(views[i].Position.X, views[i].Position.Z), new Vector2(at.X, at.Z)) <= views[i].ViewDistance)
-                    {
-                        withinReach.Add(i);
-                    }
-                }
-            }
-            else
-            {
-                waiting += _frameTime;
             }
 
             events.PointerMove(_press + (StickOffset(ground) * _pixelsPerUnit));
@@ -113,17 +97,6 @@ public sealed class LiveBotRound
             if (_player.SightOwners.Count > 0)
             {
                 seenFrames++;
-            }
-
-            Vector3 now = _player.Transform.Position;
-            route += Vector2.Distance(new Vector2(last.X, last.Z), new Vector2(now.X, now.Z));
-            last = now;
-            foreach (Enemy guard in _guards)
-            {
-                if (guard._config is EnemyConfig { AlarmDelay: > 0f } config)
-                {
-                    alarmUsed = Math.Max(alarmUsed, Math.Min(1f, guard.AlarmTimer / config.AlarmDelay));
-                }
             }
         }
 
@@ -136,11 +109,7 @@ public sealed class LiveBotRound
         string stuck = ended
             ? string.Empty
             : FormattableString.Invariant($"at ({end.X:0.##}, {end.Z:0.##}), {(_bot.Waiting ? "waiting for a guard" : "moving")}, next {(_bot.RemainingStops.Count > 0 ? _bot.RemainingStops[0].ToString() : "-")}, {_bot.RemainingStops.Count} stops left");
-        BotRunMeasure? measure = ended && !hit ? new BotRunMeasure(route, (float)waiting, closest, withinReach.Count, alarmUsed) : null;
-        return new LiveBotResult(ended, hit, time, frames, (int)MathF.Round(StaticData.Money - moneyBefore), seenFrames, new GroundPoint(end.X, end.Z), stuck, closest, timedOut)
-        {
-            Measure = measure,
-        };
+        return new LiveBotResult(ended, hit, time, frames, (int)MathF.Round(StaticData.Money - moneyBefore), seenFrames, new GroundPoint(end.X, end.Z), stuck, closest, timedOut);
     }
 
     /// <summary>

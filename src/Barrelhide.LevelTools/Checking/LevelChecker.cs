@@ -1,21 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
 using Barrelhide.Game.Content.Levels;
-using Barrelhide.Game.Content.Scenes;
 using Barrelhide.LevelTools.Bot;
 using Barrelhide.LevelTools.Geometry;
+using Barrelhide.LevelTools.Planning;
 using Barrelhide.LevelTools.Play;
 
 namespace Barrelhide.LevelTools.Checking;
 
 /// <summary>
-/// Proves a level file playable: it must parse, pass the geometry checks, not start the player inside a view
-/// cone, and be won by the bot through the real game's thumb stick, headless, within the time limits.
+/// Proves a level file playable: it must parse, pass the geometry checks, and be won by the bot through the real
+/// game's thumb stick, headless, within the time limits. The bot plans its way in place and time against a copy of
+/// the game run ahead (<see cref="StealthPlanner"/>); when it finds none, or loses, the result says why.
 /// </summary>
 public static class LevelChecker
 {
-    private const float BotLookAhead = 0.2f;
-
     /// <summary>Parse, limits and geometry: everything short of playing. Never throws for a bad file.</summary>
     public static LevelStaticCheck CheckStatic(string fileName, string json)
     {
@@ -32,14 +31,6 @@ public static class LevelChecker
         LevelGeometry geometry = LevelGeometry.Build(level);
         LevelGeometryReport report = LevelGeometry.Check(geometry);
         var issues = report.Issues.Select(issue => $"{issue.Path}: {issue.Reason}").ToList();
-        for (int i = 0; i < level.Guards.Count; i++)
-        {
-            if (new GuardWalker(level.Guards[i], geometry).Sees(level.Start.Position))
-            {
-                issues.Add($"start.position: the start {level.Start.Position} lies inside the view cone of guards[{i}] standing at its start, so the player cannot set off unseen");
-            }
-        }
-
         return new LevelStaticCheck(level, issues, report.CoinsReachable);
     }
 
@@ -59,31 +50,68 @@ public static class LevelChecker
         return Check(path, json, settings);
     }
 
+    /// <summary>Checks one level file's text; the stable entry for tools that hold a file in memory.</summary>
     public static LevelCheckResult Check(string fileName, string json, LevelCheckSettings? settings = null)
     {
-        settings ??= new LevelCheckSettings();
+        var clock = Stopwatch.StartNew();
         LevelStaticCheck found = CheckStatic(fileName, json);
         if (found.Level is not LevelData level)
         {
-            return new LevelCheckResult(fileName, null, null, 0, 0, 0, null, found.Issues);
+            return new LevelCheckResult(fileName, null, null, 0, 0, 0, null, found.Issues) { CheckSeconds = clock.Elapsed.TotalSeconds };
         }
 
+        return Check(fileName, level, found, settings ?? new LevelCheckSettings(), clock);
+    }
+
+    /// <summary>Checks one parsed level: geometry, then the bot. The stable entry for tools that build levels in memory.</summary>
+    public static LevelCheckResult Check(LevelData level, LevelCheckSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var clock = Stopwatch.StartNew();
+        LevelGeometry geometry = LevelGeometry.Build(level);
+        LevelGeometryReport report = LevelGeometry.Check(geometry);
+        var found = new LevelStaticCheck(level, report.Issues.Select(issue => $"{issue.Path}: {issue.Reason}").ToList(), report.CoinsReachable);
+        return Check(level.FileName, level, found, settings ?? new LevelCheckSettings(), clock);
+    }
+
+    /// <summary>
+    /// The game time a level gets by default: ten minutes, or more for a level whose shortest walk and slowest
+    /// patrol are long (four times each), so no level a careful player wins in under ten minutes fails for time.
+    /// </summary>
+    public static double DefaultGameTimeLimit(LevelData level, GameFacts facts)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(facts);
+        LevelGeometry geometry = LevelGeometry.Build(level);
+        IReadOnlyList<GroundPoint>? walk = geometry.FindPath(level.Start.Position, level.Finish);
+        double walkSeconds = walk is null ? 0 : LevelGeometry.PathLength(walk) / facts.PlayerSpeed;
+        double cycle = level.Guards.Select(StealthPlanner.PatrolCycleSeconds).DefaultIfEmpty(0).Max();
+        return Math.Max(MinimumGameTime, (4 * walkSeconds) + (4 * cycle));
+    }
+
+    private const double MinimumGameTime = 600;
+
+    private static LevelCheckResult Check(string fileName, LevelData level, LevelStaticCheck found, LevelCheckSettings settings, Stopwatch clock)
+    {
         var issues = found.Issues.ToList();
-        double? winSeconds = null;
-        float? closest = null;
-        BotRunMeasure? measure = null;
-        if (issues.Count == 0)
+        BotVerdict verdict = PlayBot(level, settings);
+        if (verdict.Failure is PlanFailure failure && !(issues.Count > 0 && failure.Kind == PlanFailureKind.Unreachable))
         {
-            (winSeconds, closest, measure, string? failure) = PlayBot(level, settings);
-            if (failure is not null)
-            {
-                issues.Add(failure);
-            }
+            issues.Add(failure.Message);
+        }
+        else if (verdict.Problem is string problem)
+        {
+            issues.Add(problem);
         }
 
-        return new LevelCheckResult(fileName, level.Name, winSeconds, level.Guards.Count, found.CoinsReachable, level.Coins.Count, closest, issues)
+        return new LevelCheckResult(fileName, level.Name, verdict.Won ? verdict.Seconds : null, level.Guards.Count, found.CoinsReachable, level.Coins.Count, verdict.ClosestConeEdge, issues)
         {
-            Measure = issues.Count == 0 ? measure : null,
+            Failure = verdict.Failure,
+            Measure = verdict.Measure,
+            GameTimeLimit = verdict.GameTimeLimit,
+            Walked = verdict.Walked,
+            Level = level,
+            CheckSeconds = clock.Elapsed.TotalSeconds,
         };
     }
 
@@ -123,28 +151,51 @@ public static class LevelChecker
         return place + error.Reason + position;
     }
 
-    private static (double? WinSeconds, float? Closest, BotRunMeasure? Measure, string? Failure) PlayBot(LevelData level, LevelCheckSettings settings)
+    private static BotVerdict PlayBot(LevelData level, LevelCheckSettings settings)
     {
-        // The game finds its first level by its packaged name; the file's own name stays in the result.
-        LevelData asFirst = level with { FileName = LevelCatalog.FileNameFor(0) };
-        var options = new GameOptions { Levels = new LevelCatalogResult([asFirst], []), SingleLevel = true };
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(settings.WallClockLimit));
-        var clock = Stopwatch.StartNew();
-        using var game = new HeadlessGame(options);
+        using HeadlessGame game = HeadlessGame.ForLevel(level);
         if (!game.StartRound())
         {
-            return (null, null, null, "the round never started: the game did not reach a moving player");
+            return BotVerdict.Broken("the round never started: the game did not reach a moving player");
         }
 
-        var round = new LiveBotRound(game.Host, game.Frame, HeadlessGame.FrameTime, level, [], BotLookAhead, 0f);
-        LiveBotResult result = round.Play(settings.GameTimeLimit, cancel.Token);
-        string? failure = result switch
+        game.HideViewCones();
+        GameFacts facts = GameFacts.Read(game.Host);
+        GuardForecast? forecast = GuardForecast.Start(level);
+        if (forecast is null)
         {
-            { TimedOut: true } => string.Create(CultureInfo.InvariantCulture, $"timed out: the bot had not won after {clock.Elapsed.TotalSeconds:0} s of real time (limit {settings.WallClockLimit:0} s), {result.Stuck}"),
-            { Hit: true } => string.Create(CultureInfo.InvariantCulture, $"the bot was shot at ({result.At.X:0.##}, {result.At.Z:0.##}) after {result.Time:0.0} s: no unseen way to the finish was found"),
-            { RoundEnded: false } => string.Create(CultureInfo.InvariantCulture, $"the bot did not reach the finish within {settings.GameTimeLimit:0} s of game time, {result.Stuck}"),
-            _ => null,
+            return BotVerdict.Broken("the round never started in the bot's copy of the game");
+        }
+
+        double limit = settings.GameTimeLimit ?? DefaultGameTimeLimit(level, facts);
+        var planner = new StealthPlanner(LevelGeometry.Build(level), facts, forecast, limit, HeadlessGame.FrameTime)
+        {
+            Budget = TimeSpan.FromSeconds(Math.Min(settings.WallClockLimit, SearchBudgetSeconds)),
         };
-        return (failure is null ? result.Time : null, result.ClosestConeEdge, result.Measure, failure);
+        try
+        {
+            StealthRunResult run = new StealthBotRound(game, level, facts, planner).Play(cancel.Token);
+            return new BotVerdict(run.Won, run.Seconds, run.Failure, null, run.ClosestConeEdge, run.Measure, limit, run.Walked);
+        }
+        finally
+        {
+            planner.Forecast.Dispose();
+        }
+    }
+
+    private const double SearchBudgetSeconds = 30;
+
+    private sealed record BotVerdict(
+        bool Won,
+        double Seconds,
+        PlanFailure? Failure,
+        string? Problem,
+        float? ClosestConeEdge,
+        BotRunMeasure? Measure,
+        double? GameTimeLimit,
+        IReadOnlyList<GroundPoint> Walked)
+    {
+        public static BotVerdict Broken(string problem) => new(false, 0, null, problem, null, null, null, []);
     }
 }

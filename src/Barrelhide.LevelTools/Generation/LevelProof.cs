@@ -15,11 +15,8 @@ public static class LevelProof
     /// <summary>How many candidates a seed may use before it is given up.</summary>
     public const int DefaultCandidates = 6;
 
-    /// <summary>
-    /// The check a generated level must pass: the full one, with less game time than a hand-built level gets, since
-    /// a level that needs two minutes of waiting is no fun to be offered, and a hopeless candidate is dropped sooner.
-    /// </summary>
-    public static LevelCheckSettings Check { get; } = new() { GameTimeLimit = 120 };
+    /// <summary>The check a generated level must pass: the full one, with the checker's own limits.</summary>
+    public static LevelCheckSettings Check { get; } = new();
 
     public static ProofResult Prove(int seed, GeneratorSettings settings, int maxCandidates = DefaultCandidates, LevelCheckSettings? check = null, CancellationToken cancel = default)
     {

@@ -1,16 +1,24 @@
+using System.Globalization;
+using Barrelhide.Game.Content.Characters;
 using Barrelhide.Game.Content.Levels;
 
 namespace Barrelhide.LevelTools.Geometry;
 
 /// <summary>
-/// A coarse walkability grid of one level that needs no engine: a cell is walkable when a character of
-/// <see cref="PlayerRadius"/> standing on its centre is wholly on the floors and touches no wall or obstacle.
+/// A coarse walkability grid of one level that needs no engine: a cell is walkable when the player's body
+/// (<see cref="PlayerRadius"/>, the game's) could stand somewhere in it, wholly on the floors and touching no wall or
+/// obstacle. The grid is coarser than the gaps the player squeezes through, so a cell's centre may come as close as
+/// <see cref="WalkRadius"/> to a wall: every gap wider than the body is found, and one a little narrower may be too,
+/// which only a bot playing the real game can tell.
 /// </summary>
 public sealed partial class LevelGeometry
 {
     public const float CellSize = 0.25f;
 
-    public const float PlayerRadius = 0.5f;
+    public const float PlayerRadius = PlayerTemplates.BodyRadius;
+
+    /// <summary>How close a walkable cell's centre may come to a wall, an obstacle or a floor's edge.</summary>
+    public const float WalkRadius = PlayerRadius - (CellSize * 0.5f);
 
     /// <summary>Walls and obstacles at least this tall hide a character behind them from a guard's eye.</summary>
     public const float SightBlockingHeight = 1.2f;
@@ -35,19 +43,19 @@ public sealed partial class LevelGeometry
         {
             for (int column = 0; column < Columns; column++)
             {
-                _walkable[(row * Columns) + column] = FloorHolds(CellCenter(column, row));
+                _walkable[(row * Columns) + column] = FloorHolds(CellCenter(column, row), WalkRadius);
             }
         }
 
         // The same test as Explain, but each wall and obstacle only visits the cells near it: a big level stays quick.
         foreach (WallData wall in level.Walls)
         {
-            Carve(wall.Center, HalfDiagonal(wall.Size.X, wall.Size.Z), point => Footprints.DistanceToWall(point, wall) < PlayerRadius);
+            Carve(wall.Center, HalfDiagonal(wall.Size.X, wall.Size.Z), point => Footprints.DistanceToWall(point, wall) < WalkRadius);
         }
 
         foreach (ObstacleData obstacle in level.Obstacles)
         {
-            Carve(obstacle.Center, HalfDiagonal(obstacle.Size.X, obstacle.Size.Z), point => Footprints.DistanceToObstacle(point, obstacle) < PlayerRadius);
+            Carve(obstacle.Center, HalfDiagonal(obstacle.Size.X, obstacle.Size.Z), point => Footprints.DistanceToObstacle(point, obstacle) < WalkRadius);
         }
     }
 
@@ -77,6 +85,9 @@ public sealed partial class LevelGeometry
 
     /// <summary>True when the cell holding <paramref name="point"/> is walkable.</summary>
     public bool IsWalkable(GroundPoint point) => CellOf(point) is int cell && _walkable[cell];
+
+    /// <summary>True when the player's whole body can stand with its feet at <paramref name="point"/>.</summary>
+    public bool CanStand(GroundPoint point) => Explain(point) is null;
 
     /// <summary>True when a character walking straight from <paramref name="from"/> to <paramref name="to"/> stays on walkable cells.</summary>
     public bool IsStraightWalkable(GroundPoint from, GroundPoint to)
@@ -127,16 +138,16 @@ public sealed partial class LevelGeometry
     /// <summary>Why a character could not stand on <paramref name="point"/>, or null when it can.</summary>
     public string? Explain(GroundPoint point)
     {
-        if (!FloorHolds(point))
+        if (!FloorHolds(point, PlayerRadius))
         {
-            return "it is off the floor or closer than 0.5 to the floor's edge";
+            return Radius("it is off the floor or closer than {0} to the floor's edge");
         }
 
         foreach (WallData wall in Level.Walls)
         {
             if (Footprints.DistanceToWall(point, wall) < PlayerRadius)
             {
-                return "it is inside a wall or closer than 0.5 to one";
+                return Radius("it is inside a wall or closer than {0} to one");
             }
         }
 
@@ -144,7 +155,7 @@ public sealed partial class LevelGeometry
         {
             if (Footprints.DistanceToObstacle(point, obstacle) < PlayerRadius)
             {
-                return "it is inside an obstacle or closer than 0.5 to one";
+                return Radius("it is inside an obstacle or closer than {0} to one");
             }
         }
 
@@ -173,20 +184,22 @@ public sealed partial class LevelGeometry
 
     internal bool IsWalkableCell(int cell) => _walkable[cell];
 
+    private static string Radius(string format) => string.Format(CultureInfo.InvariantCulture, format, PlayerRadius);
+
     private static (float X, float Z)[] Rim()
     {
-        // The centre and sixteen points on the character's rim stand in for its whole footprint.
+        // The centre and sixteen points on the character's rim, as unit offsets, stand in for its whole footprint.
         var points = new (float X, float Z)[17];
         for (int i = 0; i < 16; i++)
         {
             float angle = i * MathF.PI / 8f;
-            points[i] = (MathF.Sin(angle) * PlayerRadius, MathF.Cos(angle) * PlayerRadius);
+            points[i] = (MathF.Sin(angle), MathF.Cos(angle));
         }
 
         return points;
     }
 
-    private bool FloorHolds(GroundPoint point)
+    private bool FloorHolds(GroundPoint point, float radius)
     {
         IReadOnlyList<FloorData> floors = Level.Floors;
 
@@ -194,8 +207,8 @@ public sealed partial class LevelGeometry
         for (int i = 0; i < floors.Count; i++)
         {
             FloorData floor = floors[i];
-            if (MathF.Abs(point.X - floor.Center.X) <= (floor.Size.X * 0.5f) - PlayerRadius
-                && MathF.Abs(point.Z - floor.Center.Z) <= (floor.Size.Z * 0.5f) - PlayerRadius)
+            if (MathF.Abs(point.X - floor.Center.X) <= (floor.Size.X * 0.5f) - radius
+                && MathF.Abs(point.Z - floor.Center.Z) <= (floor.Size.Z * 0.5f) - radius)
             {
                 return true;
             }
@@ -203,7 +216,7 @@ public sealed partial class LevelGeometry
 
         foreach ((float dx, float dz) in s_rimDirections)
         {
-            var probe = new GroundPoint(point.X + dx, point.Z + dz);
+            var probe = new GroundPoint(point.X + (dx * radius), point.Z + (dz * radius));
             bool held = false;
             for (int i = 0; i < floors.Count && !held; i++)
             {
@@ -224,7 +237,7 @@ public sealed partial class LevelGeometry
     /// <summary>Marks unwalkable the cells within <paramref name="reach"/> plus the player's radius of <paramref name="center"/> that <paramref name="blocks"/>.</summary>
     private void Carve(GroundPoint center, float reach, Func<GroundPoint, bool> blocks)
     {
-        float margin = reach + PlayerRadius + CellSize;
+        float margin = reach + WalkRadius + CellSize;
         int firstColumn = Math.Max(0, (int)MathF.Floor((center.X - margin - MinX) / CellSize));
         int lastColumn = Math.Min(Columns - 1, (int)MathF.Ceiling((center.X + margin - MinX) / CellSize));
         int firstRow = Math.Max(0, (int)MathF.Floor((center.Z - margin - MinZ) / CellSize));

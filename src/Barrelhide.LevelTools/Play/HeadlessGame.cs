@@ -3,6 +3,8 @@ using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Game.Characters;
+using Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Enemies;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
@@ -25,6 +27,29 @@ public sealed class HeadlessGame : IDisposable
         Host.MakeCurrent();
         GameBootstrap.Register(Host, options);
         Host.Scenes.Load(GameBootstrap.FirstScene);
+    }
+
+    /// <summary>A game whose only level is <paramref name="level"/>, shown as the first, as the checker plays it.</summary>
+    public static HeadlessGame ForLevel(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+
+        // The game finds its first level by its packaged name; the file's own name stays with the caller.
+        LevelData asFirst = level with { FileName = LevelCatalog.FileNameFor(0) };
+        return new HeadlessGame(new GameOptions { Levels = new LevelCatalogResult([asFirst], []), SingleLevel = true });
+    }
+
+    /// <summary>
+    /// Switches off the guards' view cones. They are drawn only, never asked whether the player is seen, and
+    /// casting them is most of a headless frame's cost.
+    /// </summary>
+    public void HideViewCones()
+    {
+        Host.MakeCurrent();
+        foreach (FieldOfView cone in Host.Scenes.FindObjectsOfType<FieldOfView>())
+        {
+            cone.Enabled = false;
+        }
     }
 
     public ManualClock Clock { get; }

@@ -24,6 +24,9 @@ public static partial class PlayerTemplates
     /// <summary>The player's numbers: speed in units per second and the largest velocity change per axis and step.</summary>
     public static readonly PlayerConfig Config = new() { _moveSpeed = 4.5f, _maxVelocityChange = 1.2f };
 
+    /// <summary>The radius of the player's body (its capsule), in units: it passes any gap wider than twice this.</summary>
+    public const float BodyRadius = 0.45f;
+
     public static AnimatorController PlayerController { get; } = BuildPlayerController();
 
     public static AnimatorController BarrelController { get; } = BuildBarrelController();
@@ -44,7 +47,7 @@ public static partial class PlayerTemplates
         // Turning is the mover's job; the body must never tip over.
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.45f;
+        capsule.Radius = BodyRadius;
         capsule.Height = 1.7f;
         capsule.Center = new Vector3(0f, 0.85f, 0f);
         root.AddComponent<GroundShadow>().Radius = PlayerShadowRadius;

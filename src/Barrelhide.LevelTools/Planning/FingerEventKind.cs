@@ -1,0 +1,8 @@
+namespace Barrelhide.LevelTools.Planning;
+
+public enum FingerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

@@ -1,0 +1,7 @@
+namespace Barrelhide.LevelTools.Planning;
+
+/// <summary>
+/// One guard's sight as the game set it up: full view angle in degrees, view distance in units, seconds of
+/// unbroken sight before it shoots, and the height of its eye above its feet.
+/// </summary>
+public sealed record GuardFacts(float Fov, float ViewDistance, float AlarmDelay, float EyeHeight);
