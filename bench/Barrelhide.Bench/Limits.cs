@@ -74,4 +74,10 @@ public static class Limits
 
     /// <summary>A minimised game uses at most this share of one core.</summary>
     public const double MinimisedCpuCores = 0.05;
+
+    /// <summary>Generating a level and proving it winnable takes at most this long at the median, on one core.</summary>
+    public const double GenerationMedianSeconds = 1;
+
+    /// <summary>A hundred levels generated and proven on all cores take at most this long.</summary>
+    public const double HundredLevelsAllCoresSeconds = 30;
 }

@@ -23,6 +23,7 @@ if (args.Any(a => a is "-h" or "--help"))
     Console.WriteLine("       Barrelhide.Bench windowed [SHAPES [LABELS [FRAMES]]]  whole windowed frames of a crowd (needs a display; xvfb-run -a)");
     Console.WriteLine("       Barrelhide.Bench game [FRAMES]                        whole windowed frames of the game (needs a display)");
     Console.WriteLine("       Barrelhide.Bench scaling [--quick]                    only the crowd hall's scaling table");
+    Console.WriteLine("       Barrelhide.Bench generation [--quick]                 only the level generator's figures");
     Console.WriteLine("       Barrelhide.Bench startup [--quick]                    the native build's start-up, size and memory (publishes it; needs a display)");
     return 0;
 }
@@ -58,6 +59,13 @@ if (args.Length > 0 && args[0] == "scaling")
     var scaling = Barrelhide.Bench.Scaling.ScalingTable.Measure(args.Contains("--quick"), Console.Out).ToList();
     Console.WriteLine(FigureTable.Format(scaling));
     return scaling.All(f => f.WithinLimit) ? 0 : 1;
+}
+
+if (args.Length > 0 && args[0] == "generation")
+{
+    var generation = Barrelhide.Bench.Generation.GenerationFigures.Measure(args.Contains("--quick"), Console.Out).ToList();
+    Console.WriteLine(FigureTable.Format(generation));
+    return generation.All(f => f.WithinLimit) ? 0 : 1;
 }
 
 if (args.Length > 0 && args[0] == DrawCallFigures.ChildCommand)
@@ -127,6 +135,7 @@ figures.Add(new Figure($"headless frame p99 ({gameLabel})", gameFrames.P99Ms, Li
 figures.Add(new Figure($"managed allocation per frame, mean ({gameLabel}; max {gameFrames.MaxBytesPerFrame} B)", gameFrames.MeanBytesPerFrame, Limits.GameFrameBytes, "B"));
 
 figures.AddRange(Barrelhide.Bench.Scaling.ScalingTable.Measure(quick, Console.Out));
+figures.AddRange(Barrelhide.Bench.Generation.GenerationFigures.Measure(quick, Console.Out));
 
 figures.AddRange(WindowedTable.Measure(level, levelIndex, quick, Console.Out));
 figures.AddRange(Barrelhide.Bench.Startup.StartupTable.Measure(levelIndex, quick, Console.Out));

@@ -6,8 +6,9 @@ using Barrelhide.LevelTools.Play;
 namespace Barrelhide.LevelTools.Stats;
 
 /// <summary>
-/// Counts rounds per shown level from the analytics event lines ("Level_N" progression events). A line that is
-/// not a valid event is counted and skipped, never fatal; events marked as played on a custom level are left out.
+/// Counts rounds per shown level from the analytics event lines ("Level_N" progression events), and the rounds of
+/// generated levels by difficulty band (events that carry a mode and a difficulty). A line that is not a valid
+/// event is counted and skipped, never fatal; events marked as played on a custom level are left out.
 /// </summary>
 public static class AnalyticsStatsReader
 {
@@ -37,17 +38,18 @@ public static class AnalyticsStatsReader
     public static AnalyticsStats Read(IEnumerable<string> lines)
     {
         var levels = new SortedDictionary<int, Counter>();
+        var bands = new SortedDictionary<int, Counter>();
         int count = 0;
         int invalid = 0;
         int custom = 0;
-        // A "complete" is a win unless the same level's "fail" follows it.
-        int? pendingComplete = null;
+        // A "complete" is a win unless the same round's "fail" follows it.
+        (SortedDictionary<int, Counter> Table, int Key, string Name)? pendingComplete = null;
 
         void Resolve(bool lost)
         {
-            if (pendingComplete is int level)
+            if (pendingComplete is { } pending)
             {
-                levels[level].End(won: !lost);
+                pending.Table[pending.Key].End(won: !lost);
             }
 
             pendingComplete = null;
@@ -61,7 +63,8 @@ public static class AnalyticsStatsReader
                 continue;
             }
 
-            switch (Classify(line, out int shown, out string status))
+            LineKind kind = Classify(line, out int shown, out string status, out string name);
+            switch (kind)
             {
                 case LineKind.Invalid:
                     invalid++;
@@ -73,7 +76,8 @@ public static class AnalyticsStatsReader
                     continue;
             }
 
-            Counter counter = levels.TryGetValue(shown, out Counter? found) ? found : levels[shown] = new Counter();
+            SortedDictionary<int, Counter> table = kind == LineKind.Endless ? bands : levels;
+            Counter counter = table.TryGetValue(shown, out Counter? found) ? found : table[shown] = new Counter();
             switch (status)
             {
                 case "start":
@@ -82,10 +86,10 @@ public static class AnalyticsStatsReader
                     break;
                 case "complete":
                     Resolve(lost: false);
-                    pendingComplete = shown;
+                    pendingComplete = (table, shown, name);
                     break;
                 default:
-                    if (pendingComplete == shown)
+                    if (pendingComplete is { } pending && pending.Name == name && ReferenceEquals(pending.Table, table))
                     {
                         Resolve(lost: true);
                     }
@@ -96,13 +100,23 @@ public static class AnalyticsStatsReader
 
         Resolve(lost: false);
         var result = levels.Select(pair => new LevelRoundStats(pair.Key, pair.Value.Started, pair.Value.Won, pair.Value.Lost, pair.Value.AttemptsBeforeFirstWin)).ToList();
-        return new AnalyticsStats(result, count, invalid, custom);
+        var endless = bands.Select(pair => new EndlessBandStats(pair.Key * EndlessBandStats.Width, (pair.Key + 1) * EndlessBandStats.Width, pair.Value.Started, pair.Value.Won, pair.Value.Lost)).ToList();
+        return new AnalyticsStats(result, count, invalid, custom) { Endless = endless };
     }
 
-    private static LineKind Classify(string line, out int shown, out string status)
+    /// <summary>The band of <paramref name="difficulty"/>: its lower bound over <see cref="EndlessBandStats.Width"/>; the top difficulty falls in the band below it.</summary>
+    public static int BandOf(float difficulty)
+    {
+        int band = (int)MathF.Floor(difficulty / EndlessBandStats.Width);
+        int top = (int)MathF.Ceiling(Generation.GeneratorSettings.MaxDifficulty / EndlessBandStats.Width) - 1;
+        return Math.Clamp(band, 0, top);
+    }
+
+    private static LineKind Classify(string line, out int shown, out string status, out string text)
     {
         shown = 0;
         status = string.Empty;
+        text = string.Empty;
         JsonDocument document;
         try
         {
@@ -140,8 +154,20 @@ public static class AnalyticsStatsReader
                 return LineKind.Invalid;
             }
 
-            string text = name.GetString()!;
+            text = name.GetString()!;
             status = state.GetString()!;
+            if (parameters.ValueKind == JsonValueKind.Object && parameters.TryGetProperty(EndlessEventParameters.Mode, out JsonElement _))
+            {
+                if (!parameters.TryGetProperty(EndlessEventParameters.Difficulty, out JsonElement difficulty) || difficulty.ValueKind != JsonValueKind.Number
+                    || !float.IsFinite(difficulty.GetSingle()) || status is not ("start" or "complete" or "fail"))
+                {
+                    return LineKind.Invalid;
+                }
+
+                shown = BandOf(difficulty.GetSingle());
+                return LineKind.Endless;
+            }
+
             if (!text.StartsWith(LevelPrefix, StringComparison.Ordinal)
                 || !int.TryParse(text.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out shown)
                 || shown < 1
@@ -160,6 +186,7 @@ public static class AnalyticsStatsReader
         Other,
         Custom,
         Round,
+        Endless,
     }
 
     private sealed class Counter

@@ -48,7 +48,11 @@ public static class LevelStatsCommand
         }
 
         WriteTable(stats, output);
-        if (chartPath is not null)
+        if (chartPath is not null && stats.Levels.Count == 0)
+        {
+            output.WriteLine("No rounds of the main levels to chart; the chart was not written.");
+        }
+        else if (chartPath is not null)
         {
             try
             {
@@ -94,7 +98,33 @@ public static class LevelStatsCommand
                 level.AttemptsBeforeFirstWin?.ToString(CultureInfo.InvariantCulture) ?? "never won");
         }
 
-        console.Write(table);
+        if (stats.Levels.Count > 0)
+        {
+            console.Write(table);
+        }
+
+        if (stats.Endless.Count > 0)
+        {
+            console.WriteLine("Generated levels (endless and daily), by difficulty:");
+            var endless = new Table().Border(TableBorder.Ascii);
+            foreach (string heading in new[] { "difficulty", "started", "won", "lost", "win rate" })
+            {
+                endless.AddColumn(new TableColumn(heading).RightAligned());
+            }
+
+            foreach (EndlessBandStats band in stats.Endless)
+            {
+                endless.AddRow(
+                    string.Create(CultureInfo.InvariantCulture, $"{band.From:0}-{band.To:0}"),
+                    band.Started.ToString(CultureInfo.InvariantCulture),
+                    band.Won.ToString(CultureInfo.InvariantCulture),
+                    band.Lost.ToString(CultureInfo.InvariantCulture),
+                    band.WinRate.ToString("0%", CultureInfo.InvariantCulture));
+            }
+
+            console.Write(endless);
+        }
+
         if (stats.CustomLines > 0)
         {
             console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{stats.CustomLines} event(s) of custom levels left out."));
