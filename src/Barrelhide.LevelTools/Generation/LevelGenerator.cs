@@ -35,6 +35,11 @@ public static class LevelGenerator
         };
 
         var mask = new CellMask(frame.Walkable);
+        foreach (GroundRect solid in frame.Solid)
+        {
+            mask.Block(solid);
+        }
+
         List<WallData> walls = frame.Rails ? Rails(mask) : Shell(mask);
         var route = new RoutePath(frame.Route);
         var grass = new List<GrassData>();

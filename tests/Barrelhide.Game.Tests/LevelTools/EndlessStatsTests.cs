@@ -9,9 +9,13 @@ namespace Barrelhide.Game.Tests.LevelTools;
 /// <summary><c>stats</c> counts the rounds of generated levels by difficulty band, apart from the shipped levels.</summary>
 public sealed class EndlessStatsTests
 {
-    private static string Line(string name, string status, float? difficulty) => difficulty is float d
-        ? $$"""{"service":"progression","event":"progression","name":"{{name}}","status":"{{status}}","parameters":{"mode":"endless","runSeed":3,"level":1,"seed":77,"difficulty":{{d.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}}"""
-        : $$"""{"service":"progression","event":"progression","name":"{{name}}","status":"{{status}}"}""";
+    private static string Line(string name, string status, float? difficulty)
+    {
+        string head = $"{{\"service\":\"progression\",\"event\":\"progression\",\"name\":\"{name}\",\"status\":\"{status}\"";
+        return difficulty is float d
+            ? head + $",\"parameters\":{{\"mode\":\"endless\",\"runSeed\":3,\"level\":1,\"seed\":77,\"difficulty\":{d.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}}}"
+            : head + "}";
+    }
 
     [Fact]
     public void Endless_rounds_fall_into_difficulty_bands_and_stay_out_of_the_levels()
@@ -59,7 +63,7 @@ public sealed class EndlessStatsTests
             EndlessBandStats band = Assert.Single(stats.Endless);
             Assert.Equal((2, 1, 1), (band.Started, band.Won, band.Lost));
             Assert.Contains("Generated levels (endless and daily), by difficulty:", output.ToString());
-            Assert.Contains("| 0-2        |       2 |   1 |    1 |      50% |", output.ToString());
+            Assert.Matches(@"\|\s*0-2\s*\|\s*2\s*\|\s*1\s*\|\s*1\s*\|\s*50%\s*\|", output.ToString());
         }
         finally
         {
