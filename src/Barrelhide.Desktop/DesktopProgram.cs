@@ -42,6 +42,12 @@ public static class DesktopProgram
             return ExitCodes.NoDisplay;
         }
 
+        if (OpenGlProbe.CanCreateContext(environment) == false)
+        {
+            error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
+            return ExitCodes.NoDisplay;
+        }
+
         if (content is null)
         {
             error.WriteLine($"{DesktopCommandLine.ProgramName}: there is no game to run.");

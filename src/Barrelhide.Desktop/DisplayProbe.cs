@@ -10,6 +10,8 @@ public static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run.";
 
+    public const string NoOpenGlMessage = "the display offers no OpenGL 3.3, which the 3D view needs: update the graphics driver, or run with LIBGL_ALWAYS_SOFTWARE=1.";
+
     /// <param name="variable">Reads an environment variable.</param>
     public static bool HasDisplay(Func<string, string?> variable)
     {

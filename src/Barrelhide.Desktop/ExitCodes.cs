@@ -10,7 +10,7 @@ public static class ExitCodes
     /// <summary>A bad command line.</summary>
     public const int UsageError = 2;
 
-    /// <summary>No window could be opened.</summary>
+    /// <summary>No window could be opened, or it cannot draw the 3D view (no OpenGL 3.3).</summary>
     public const int NoDisplay = 3;
 
     /// <summary>The build holds no game content to run.</summary>

@@ -10,12 +10,15 @@ namespace Barrelhide.Desktop.Windowing;
 public sealed class WindowMemory
 {
     private readonly WindowPlacementFile _file;
+    private readonly Func<bool> _isFullscreen;
     private WindowPlacement? _last;
 
-    public WindowMemory(WindowPlacementFile file, WindowPlacement? stored)
+    /// <param name="isFullscreen">whether the window fills its monitor now.</param>
+    public WindowMemory(WindowPlacementFile file, WindowPlacement? stored, Func<bool> isFullscreen)
     {
         _file = file;
         Stored = stored;
+        _isFullscreen = isFullscreen;
     }
 
     /// <summary>What the last run left, or null for the default window.</summary>
@@ -32,7 +35,8 @@ public sealed class WindowMemory
         int monitor = Raylib.GetCurrentMonitor();
         Vector2 origin = Raylib.GetMonitorPosition(monitor);
         var area = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (area.Width <= 0 || area.Height <= 0 || Stored.Fullscreen)
+        // A fullscreen run opens at its windowed place first: leaving fullscreen goes back there.
+        if (area.Width <= 0 || area.Height <= 0)
         {
             return;
         }
@@ -49,7 +53,7 @@ public sealed class WindowMemory
     /// <summary>Notes where the window is now; cheap enough for every frame.</summary>
     public void Observe()
     {
-        bool fullscreen = Raylib.IsWindowFullscreen();
+        bool fullscreen = _isFullscreen();
         if (fullscreen)
         {
             // Keep the windowed size and place from before fullscreen.

@@ -62,6 +62,15 @@ public sealed partial class EnemyTransformMove : CharacterMove
             return;
         }
 
+        float step = _moveSpeed * Time.DeltaTime;
+        if (step <= 0f)
+        {
+            // A paused frame (time scale 0) walks nowhere: it must not count as arriving, or the guard would turn
+            // to the next waypoint every frame of the pause.
+            RaiseMove();
+            return;
+        }
+
         Vector3 position = Transform.Position;
         Vector3 waypoint = waypointList[_waypointIndex].Position;
         _lastMoveDir = Vectors.Normalized(waypoint - position);
@@ -72,7 +81,7 @@ public sealed partial class EnemyTransformMove : CharacterMove
         }
 
         float before = Vector3.Distance(position, waypoint);
-        Vector3 next = position + _lastMoveDir * _moveSpeed * Time.DeltaTime;
+        Vector3 next = position + _lastMoveDir * step;
         Transform.Position = next;
         float after = Vector3.Distance(next, waypoint);
         if (after < ArrivalDistance || after >= before)

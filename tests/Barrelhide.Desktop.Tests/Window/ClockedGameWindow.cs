@@ -110,6 +110,22 @@ public sealed class ClockedGameWindow : IDisposable
         }
     }
 
+    /// <summary>Presses and releases the mouse at <paramref name="windowPixels"/> (y down), a frame each.</summary>
+    public void Click(Vector2 windowPixels)
+    {
+        _pointer.PointerDown(windowPixels);
+        Step();
+        _pointer.PointerUp(windowPixels);
+        Step();
+    }
+
+    /// <summary>Where a rect's centre is in window pixels (origin top left).</summary>
+    public Vector2 WindowCentre(RectTransform rect) => new(rect.ScreenRect.Center.X, Host.Screen.Height - rect.ScreenRect.Center.Y);
+
+    /// <summary>The one active rect on an object named <paramref name="name"/>.</summary>
+    public RectTransform Named(string name) =>
+        Current(() => Host.Scenes.FindObjectsOfType<RectTransform>().Single(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy));
+
     /// <summary>Steers at full tilt towards a point on the ground (the view looks along +z, +x on the right).</summary>
     public void SteerTowards(Vector3 target)
     {

@@ -40,13 +40,44 @@ public sealed class LevelSelectTests
         game.Tap(Arrow(panel, "Back"));
         Assert.Equal(9, panel.dropdown.Value);
         game.Frame();
-        Assert.Equal("Level_10", choice.Text);
+        // The number the level will be shown with, not its internal name "Level_10".
+        Assert.Equal("10", choice.Text);
 
         game.Tap(panel.startButton);
         game.RunUntil(() => game.SceneName == LoadingScene.Name, 1, "the loading screen");
         game.WaitForGame();
         Assert.Same(game.Loader._levels[9], game.Loader.CurrentLevel);
         Assert.Equal((9, 10), (StaticData.CurrentLevel, StaticData.CurrentFakeLevel));
+
+        // Back on the menu of the level it loaded, the panel shows that level, not the first again.
+        game.RunUntil(() => game.IsShowing<MainMenuScreen>(), 2, "the main menu after the jump");
+        game.Frame();
+        Test after = game.Find<Test>();
+        Label shown = after.dropdown.SceneObject.Transform.Find("Choice")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal(9, after.dropdown.Value);
+        Assert.Equal("10", shown.Text);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "1")]
+    [InlineData(6, 6, "7")]
+    [InlineData(11, 11, "12")]
+    public void The_panel_opens_on_the_level_in_play(int storedIndex, int selected, string caption)
+    {
+        var game = new RealGame(options: new GameOptions { DeveloperMode = true }, seedStore: s =>
+        {
+            s.SetInt(GameKeys.FIRST_LOAD, 0);
+            s.SetInt(GameKeys.CURRENT_LEVEL, storedIndex);
+        });
+        using (game)
+        {
+            game.WaitForGame();
+            game.RunUntil(() => game.IsShowing<MainMenuScreen>(), 2, "the main menu");
+            game.Frame();
+            Test panel = game.Find<Test>();
+            Assert.Equal(selected, panel.dropdown.Value);
+            Assert.Equal(caption, panel.dropdown.SceneObject.Transform.Find("Choice")!.SceneObject.GetComponent<Label>()!.Text);
+        }
     }
 
     [Fact]

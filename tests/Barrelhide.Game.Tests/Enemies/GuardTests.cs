@@ -161,6 +161,36 @@ public sealed class GuardTests
         Assert.Equal(new[] { 0, 1, 2, 1, 0, 1, 2 }, visits.Take(7));
     }
 
+    [Theory]
+    [InlineData(2.0f)]
+    [InlineData(3.9f)]
+    public void With_time_stopped_the_transform_mover_neither_walks_nor_turns_nor_skips_a_waypoint(float x)
+    {
+        using var host = new GuardHost();
+        GroundPoint[] points = [new(0f, 0f), new(4f, 0f), new(4f, 4f)];
+        (Enemy guard, _) = Scene(host, Data(GuardMover.Transform, points, speed: 4f), new Vector3(0f, 0f, -50f));
+        // Halfway to the second waypoint, or just arrived there (within the arrival distance).
+        for (int f = 0; f < 120 && guard.Transform.Position.X < x; f++)
+        {
+            host.Frame();
+        }
+
+        var mover = guard.GetComponent<EnemyTransformMove>()!;
+        (Vector3 position, Quaternion facing, int index) = (guard.Transform.Position, guard.Transform.Rotation, mover.WaypointIndex);
+
+        host.Host.Time.TimeScale = 0f;
+        for (int f = 0; f < 121; f++)
+        {
+            host.Frame();
+            Assert.True((position, facing, index) == (guard.Transform.Position, guard.Transform.Rotation, mover.WaypointIndex),
+                $"paused frame {f}: the guard at {guard.Transform.Position}, facing {guard.Transform.Forward}, heading for waypoint {mover.WaypointIndex}; it was at {position}, heading for {index}.");
+        }
+
+        host.Host.Time.TimeScale = 1f;
+        List<int> visits = Visits(host, guard, points, 2.5, 0.15f);
+        Assert.Equal(new[] { 1, 2 }, visits.Take(2));
+    }
+
     [Fact]
     public void The_navigation_mover_visits_its_waypoints_in_a_cycle()
     {

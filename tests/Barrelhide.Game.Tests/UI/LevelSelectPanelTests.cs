@@ -45,12 +45,13 @@ public sealed class LevelSelectPanelTests
         Assert.Equal(Enumerable.Range(1, 12).Select(n => $"Level_{n}"), panel.dropdown.Options);
 
         Label choice = panel.dropdown.SceneObject.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == "Choice");
-        Assert.Equal("Level_1", choice.Text);
+        // The options keep the level names; the panel shows the number the level will be shown with.
+        Assert.Equal("1", choice.Text);
 
         Pointer.Tap(f, Forward(panel));
         Pointer.Tap(f, Forward(panel));
         Assert.Equal(2, panel.dropdown.Value);
-        Assert.Equal("Level_3", choice.Text);
+        Assert.Equal("3", choice.Text);
         Pointer.Tap(f, panel.startButton);
         f.FramesUntilGameLoaded();
 

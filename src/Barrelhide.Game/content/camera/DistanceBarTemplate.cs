@@ -17,7 +17,8 @@ public static class DistanceBarTemplate
     private const float DiscSize = 96f;
     private const float TopGap = 210f;
 
-    private static readonly Vector4 TrackColour = new(0f, 0f, 0f, 0.35f);
+    // Opaque: through a see-through track a guard walking under the bar looks drawn over it.
+    private static readonly Vector4 TrackColour = new(0.32f, 0.34f, 0.37f, 1f);
     private static readonly Vector4 FillColour = new(1f, 0.84f, 0.1f, 1f);
     private static readonly Vector4 CurrentDiscColour = new(1f, 0.84f, 0.1f, 1f);
     private static readonly Vector4 NextDiscColour = new(1f, 1f, 1f, 0.9f);

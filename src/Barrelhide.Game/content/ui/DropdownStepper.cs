@@ -2,7 +2,8 @@ namespace Barrelhide.Game.Content.UI;
 
 /// <summary>
 /// Makes a drop-down usable with one finger: a tap on its back arrow selects the previous option (before the
-/// first, the last), one on its forward arrow the next (after the last, the first); its label shows the selected option.
+/// first, the last), one on its forward arrow the next (after the last, the first); its label shows the selected
+/// option, or what <see cref="_caption"/> makes of its index.
 /// </summary>
 public sealed class DropdownStepper : Component
 {
@@ -10,6 +11,7 @@ public sealed class DropdownStepper : Component
     internal Button _button = null!;
     internal Button _backButton = null!;
     internal Label _label = null!;
+    internal Func<int, string>? _caption;
 
     private int _shownValue = -1;
     private int _shownCount = -1;
@@ -43,6 +45,6 @@ public sealed class DropdownStepper : Component
         IReadOnlyList<string> options = _dropdown.Options;
         _shownValue = _dropdown.Value;
         _shownCount = options.Count;
-        _label.Text = options.Count == 0 ? string.Empty : options[_dropdown.Value];
+        _label.Text = options.Count == 0 ? string.Empty : _caption?.Invoke(_dropdown.Value) ?? options[_dropdown.Value];
     }
 }

@@ -89,6 +89,7 @@ public static partial class ScreenTemplates
         Dropdown dropdown = choice.SceneObject.AddComponent<Dropdown>();
         DropdownStepper stepper = choice.SceneObject.AddComponent<DropdownStepper>();
         stepper._dropdown = dropdown;
+        stepper._caption = Test.CaptionOf;
         stepper._label = PlainLabel("Choice", choice.Transform, Centre, Vector2.Zero, new Vector2(260f, 100f), 50f, Palette.Ink, bold: true);
 
         // Each arrow takes the taps on its own end of the choice.

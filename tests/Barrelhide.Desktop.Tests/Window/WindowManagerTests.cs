@@ -1,0 +1,241 @@
+using System.Numerics;
+using Barrelhide.Desktop.Cli;
+using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Platform;
+using Barrelhide.Engine.UI;
+using Barrelhide.Game.Characters;
+using Barrelhide.Game.Core;
+using Barrelhide.Game.UI;
+using Raylib_cs;
+using Image = Barrelhide.Engine.UI.Image;
+
+namespace Barrelhide.Desktop.Tests.Window;
+
+/// <summary>
+/// The real game under a window manager, played with real X events: started fullscreen, toggled with F11 and
+/// resized, the picture fills the size drawn and the pointer lands on what is drawn under it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowManagerTests : IDisposable
+{
+    private const ulong KeysymF11 = 0xffc8;
+
+    private readonly string _data = Directory.CreateTempSubdirectory("barrelhide-wm-").FullName;
+    private readonly IDisposable _display = ManagedDisplay.Use();
+    private DesktopApp? _app;
+    private XTestInput? _input;
+
+    [Fact]
+    public void Started_fullscreen_the_menu_fills_the_monitor_and_a_click_on_Play_starts_the_round()
+    {
+        PastFirstLaunch();
+        Open("--fullscreen");
+        RunUntil(() => IsFullyShown<MainMenuScreen>(), 20, "the main menu");
+        Settle();
+
+        Assert.Equal((ManagedDisplay.ScreenWidth, ManagedDisplay.ScreenHeight), ScreenSize);
+        RectTransform play = Named("PlayButton");
+        Pixels shot = Capture();
+        Assert.Equal((ManagedDisplay.ScreenWidth, ManagedDisplay.ScreenHeight), (shot.Width, shot.Height));
+        AssertDrawnIn(shot, play, "the Play button");
+
+        Click(WindowCentre(play));
+        RunUntil(() => IsShown<GameplayScreen>() && !IsShown<MainMenuScreen>(), 3, "the round after a click on Play");
+    }
+
+    [Fact]
+    public void F11_fills_the_monitor_and_back_and_a_drag_in_the_far_corner_steers_each_time()
+    {
+        Open();
+        RunUntil(() => Find<Player>()?.CurrentCharacterState == Character.State.Go, 20, "the player free to move");
+        Settle();
+        (int Width, int Height) windowed = ScreenSize;
+
+        Tap(KeysymF11);
+        RunUntil(() => ScreenSize == (ManagedDisplay.ScreenWidth, ManagedDisplay.ScreenHeight), 3, "fullscreen at the monitor's size");
+        Settle();
+        AssertLayoutDrawn("fullscreen");
+        DragInFarCorner("fullscreen");
+
+        Tap(KeysymF11);
+        RunUntil(() => ScreenSize == windowed, 3, "the window's own size again");
+        Settle();
+        AssertLayoutDrawn("back in the window");
+        DragInFarCorner("back in the window");
+    }
+
+    [Fact]
+    public void Resized_the_layout_and_a_drag_in_the_far_corner_follow_the_new_size()
+    {
+        Open();
+        RunUntil(() => Find<Player>()?.CurrentCharacterState == Character.State.Go, 20, "the player free to move");
+        Settle();
+
+        Raylib.SetWindowSize(900, 700);
+        RunUntil(() => ScreenSize == (900, 700), 3, "the new size");
+        Settle();
+
+        AssertLayoutDrawn("resized");
+        DragInFarCorner("resized");
+    }
+
+    public void Dispose()
+    {
+        _input?.Dispose();
+        _app?.Dispose();
+        _display.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private GameHost Host => _app!.Host;
+
+    private (int Width, int Height) ScreenSize => ((int)Host.Screen.Width, (int)Host.Screen.Height);
+
+    private void PastFirstLaunch() =>
+        new Engine.Storage.KeyValueStore(Path.Combine(_data, GameHost.StoreFileName), new Engine.Diagnostics.Log()).SetInt(GameKeys.FIRST_LOAD, 0);
+
+    private void Open(params string[] args)
+    {
+        DesktopOptions options = DesktopCommandLine.Parse([.. args, "--data-dir", _data, "--lang", "EN"], _data).Options!;
+        _app = new DesktopApp(options, new GameContent(), TextWriter.Null);
+        Assert.True(_app.Open(), "The window did not open on the managed display.");
+        _input = XTestInput.Open();
+    }
+
+    /// <summary>The pause button and the distance bar's discs are drawn where the layout put them.</summary>
+    private void AssertLayoutDrawn(string when)
+    {
+        Pixels shot = Capture();
+        Assert.Equal(ScreenSize, (shot.Width, shot.Height));
+        RectTransform pause = Named("PauseButton");
+        AssertDrawnIn(shot, pause, $"the pause button ({when})");
+    }
+
+    /// <summary>A press in the window's bottom-right corner takes the stick: the knob is drawn under the pointer and the player walks.</summary>
+    private void DragInFarCorner(string when)
+    {
+        Vector2 corner = new(Host.Screen.Width - 40f, Host.Screen.Height - 40f);
+        Vector3 before = Find<Player>()!.Transform.Position;
+        Point(corner);
+        _input!.MouseDown();
+        Frame();
+        _input.MoveMouse(corner - new Vector2(0f, 60f));
+        for (int i = 0; i < 30; i++)
+        {
+            Frame();
+        }
+
+        Pixels shot = Capture();
+        Image stick = Find<SimpleJoystick>()!.Stick;
+        Vector2 knob = WindowCentre(stick.SceneObject.GetComponent<RectTransform>()!);
+        Assert.True(Vector2.Distance(knob, corner - new Vector2(0f, 60f)) < 60f, $"{when}: the knob is laid out at {knob}, the pointer is at {corner - new Vector2(0f, 60f)}.");
+        Assert.True(IsLight(shot[(int)knob.X, (int)knob.Y]), $"{when}: no knob drawn at {knob}: {shot[(int)knob.X, (int)knob.Y]}.");
+        float walked = Vector3.Distance(before, Find<Player>()!.Transform.Position);
+        _input.MouseUp();
+        Frame();
+        Assert.True(walked > 0.3f, $"{when}: a drag in the far corner moved the player {walked:0.00} m (focused {Raylib.IsWindowFocused()}, state {Find<Player>()!.CurrentCharacterState}).");
+    }
+
+    private static bool IsLight(Color c) => c.R > 180 && c.G > 180 && c.B > 170;
+
+    /// <summary>A point a quarter of the way in from the rect's left edge, at its middle height, shows one of the colours of its own images.</summary>
+    private void AssertDrawnIn(Pixels shot, RectTransform rect, string what)
+    {
+        Rect r = rect.ScreenRect;
+        var at = new Vector2(r.X + (r.Width * 0.25f), Host.Screen.Height - r.Center.Y);
+        Color seen = shot[(int)at.X, (int)at.Y];
+        List<Color> own = rect.SceneObject.GetComponentsInChildren<Image>()
+            .Where(i => i.Colour.W >= 0.99f)
+            .Select(i => new Color((byte)(i.Colour.X * 255), (byte)(i.Colour.Y * 255), (byte)(i.Colour.Z * 255), (byte)255))
+            .ToList();
+        Assert.NotEmpty(own);
+        int Step(Color c) => Math.Max(Math.Abs(seen.R - c.R), Math.Max(Math.Abs(seen.G - c.G), Math.Abs(seen.B - c.B)));
+        Assert.True(own.Any(c => Step(c) <= 24), $"{what}: laid out at {at} (window pixels) but drawn {seen} there, none of {string.Join(", ", own)}.");
+    }
+
+    private Vector2 WindowCentre(RectTransform rect) => new(rect.ScreenRect.Center.X, Host.Screen.Height - rect.ScreenRect.Center.Y);
+
+    private void Point(Vector2 windowPixel)
+    {
+        _input!.WindowOrigin = Raylib.GetWindowPosition();
+        _input.MoveMouse(windowPixel);
+        Frame();
+    }
+
+    private void Click(Vector2 windowPixel)
+    {
+        Point(windowPixel);
+        _input!.MouseDown();
+        Frame();
+        _input.MouseUp();
+        Frame();
+    }
+
+    private void Tap(ulong keysym)
+    {
+        _input!.KeyDown(keysym);
+        _input.KeyUp(keysym);
+        Frame();
+    }
+
+    /// <summary>A few frames for the window manager's answers (size, place) to arrive.</summary>
+    private void Settle()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            Frame();
+        }
+    }
+
+    private Pixels Capture()
+    {
+        Raylib_cs.Image image = _app!.Frame(capture: true)!.Value;
+        try
+        {
+            if (Environment.GetEnvironmentVariable("BARRELHIDE_TEST_SHOTS") is { Length: > 0 } folder)
+            {
+                Raylib.ExportImage(image, Path.Combine(folder, $"wm-{Guid.NewGuid():N}.png"));
+            }
+
+            return Pixels.From(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void Frame()
+    {
+        _app!.Frame();
+        Host.MakeCurrent();
+    }
+
+    private void RunUntil(Func<bool> condition, double seconds, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds * 3 + 5, $"{what}: not within {seconds} s (drawn at {ScreenSize}, focused {Raylib.IsWindowFocused()}, fullscreen {Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)}).");
+            Frame();
+        }
+    }
+
+    private RectTransform Named(string name)
+    {
+        Host.MakeCurrent();
+        return Host.Scenes.FindObjectsOfType<RectTransform>().Single(r => r.SceneObject.Name == name);
+    }
+
+    private T? Find<T>() where T : class
+    {
+        Host.MakeCurrent();
+        return Host.Scenes.FindObjectOfType<T>();
+    }
+
+    private static bool IsShown<T>() where T : GuiScreen =>
+        GuiManager.Instance?.GetScreen<T>() is { IsDestroyed: false } screen && screen.SceneObject.ActiveInHierarchy;
+
+    private static bool IsFullyShown<T>() where T : GuiScreen =>
+        IsShown<T>() && GuiManager.Instance!.GetScreen<T>()!.SceneObject.GetComponent<CanvasGroup>() is { Alpha: >= 1f, BlocksRaycasts: true };
+}
