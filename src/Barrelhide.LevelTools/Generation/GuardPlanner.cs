@@ -12,7 +12,7 @@ internal static class GuardPlanner
 {
     private const float WallMargin = 0.8f;
 
-    // The checker wants a guard's spot half a unit from any wall on a quarter-unit grid: a unit is safe.
+    // Room all round a guard's spot, more than generous: the proof, not this, decides whether a guard can stand there.
     private const float StandClear = 1f;
     private const float MaxReach = 4f;
     private const float FinishMargin = 3f;
