@@ -75,6 +75,12 @@ public static class Limits
     /// <summary>A minimised game uses at most this share of one core.</summary>
     public const double MinimisedCpuCores = 0.05;
 
+    /// <summary>Checking the twelve shipped levels one after another: within 1.5 times the 2.4 s the one-route bot took.</summary>
+    public const double CheckShippedFolderSeconds = 1.5 * 2.4;
+
+    /// <summary>No level of the designer set takes longer than this to check on one core.</summary>
+    public const double CheckDesignerLevelSeconds = 10;
+
     /// <summary>Generating a level and proving it winnable takes at most this long at the median, on one core.</summary>
     public const double GenerationMedianSeconds = 1;
 

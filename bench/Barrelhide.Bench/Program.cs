@@ -135,6 +135,7 @@ figures.Add(new Figure($"headless frame p99 ({gameLabel})", gameFrames.P99Ms, Li
 figures.Add(new Figure($"managed allocation per frame, mean ({gameLabel}; max {gameFrames.MaxBytesPerFrame} B)", gameFrames.MeanBytesPerFrame, Limits.GameFrameBytes, "B"));
 
 figures.AddRange(Barrelhide.Bench.Scaling.ScalingTable.Measure(quick, Console.Out));
+figures.AddRange(Barrelhide.Bench.Checking.CheckerTimes.Measure(quick, Console.Out));
 figures.AddRange(Barrelhide.Bench.Generation.GenerationFigures.Measure(quick, Console.Out));
 
 figures.AddRange(WindowedTable.Measure(level, levelIndex, quick, Console.Out));

@@ -33,9 +33,30 @@ internal static class CheckCommand
                 return null;
             },
         };
+        var gameTime = new Option<double?>("--game-time")
+        {
+            HelpName = "S",
+            Description = "Game seconds the bot has to win each level, from when the player may move. Default: ten minutes, more for a long level (four times its shortest walk and its slowest patrol).",
+            CustomParser = result =>
+            {
+                string value = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+                if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) && seconds > 0 && double.IsFinite(seconds))
+                {
+                    return seconds;
+                }
+
+                result.AddError($"--game-time: '{value}' is not a positive number of seconds.");
+                return null;
+            },
+        };
+        var route = new Option<string?>("--route")
+        {
+            HelpName = "DIR",
+            Description = "Write each level's top view with the bot's walk to DIR/FILE.png.",
+        };
         var command = new Command(Name, "Check level files: parse, geometry, then the bot plays each through the game headless. Exit 0 when all pass, 1 when any fails.")
         {
-            paths, json, timeout,
+            paths, json, timeout, gameTime, route,
         };
         command.SetAction(result =>
         {
@@ -45,7 +66,12 @@ internal static class CheckCommand
                 settings = settings with { WallClockLimit = seconds };
             }
 
-            return LevelCheckCommand.Run(result.GetValue(paths) ?? [], result.GetValue(json), output, error, interactive, settings);
+            if (result.GetValue(gameTime) is double limit)
+            {
+                settings = settings with { GameTimeLimit = limit };
+            }
+
+            return LevelCheckCommand.Run(result.GetValue(paths) ?? [], result.GetValue(json), output, error, interactive, settings, result.GetValue(route));
         });
         return command;
     }

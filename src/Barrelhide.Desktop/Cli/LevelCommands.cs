@@ -33,7 +33,7 @@ public static class LevelCommands
     /// <summary>The lines the program's help gives them (the game's own options do not apply to them).</summary>
     public static string Summary =>
         $"Level design commands:{Environment.NewLine}" +
-        $"  {DesktopCommandLine.ProgramName} {CheckCommand.Name} PATH... [--json] [--timeout SECONDS]   prove level files winnable{Environment.NewLine}" +
+        $"  {DesktopCommandLine.ProgramName} {CheckCommand.Name} PATH... [--json] [--timeout SECONDS] [--game-time S] [--route DIR]   prove level files winnable{Environment.NewLine}" +
         $"  {DesktopCommandLine.ProgramName} {StatsCommand.Name} [--data-dir DIR] [--chart FILE.png]    rounds per level from the analytics{Environment.NewLine}" +
         $"  {DesktopCommandLine.ProgramName} {GenerateCommand.Name} --out DIR [--seed S] [--count N] [--difficulty D | --ramp FROM..TO] [--json]   make proven levels{Environment.NewLine}" +
         $"  (see '{DesktopCommandLine.ProgramName} {CheckCommand.Name} --help')";

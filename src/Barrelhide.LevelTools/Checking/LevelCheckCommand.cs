@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Barrelhide.Game.Content.Levels;
+using Barrelhide.LevelTools.Bot;
+using Barrelhide.LevelTools.Planning;
 using Spectre.Console;
 
 namespace Barrelhide.LevelTools.Checking;
@@ -18,7 +21,8 @@ public static class LevelCheckCommand
     /// <param name="output">where the table or the JSON goes.</param>
     /// <param name="progress">where progress and argument errors go (standard error).</param>
     /// <param name="interactive">true on a terminal: the progress is drawn as a bar.</param>
-    public static int Run(IReadOnlyList<string> paths, bool json, TextWriter output, TextWriter progress, bool interactive, LevelCheckSettings? settings = null)
+    /// <param name="routeFolder">where to write each level's top view with the bot's walk (<c>FILE.png</c>); null for none.</param>
+    public static int Run(IReadOnlyList<string> paths, bool json, TextWriter output, TextWriter progress, bool interactive, LevelCheckSettings? settings = null, string? routeFolder = null)
     {
         (IReadOnlyList<string> files, IReadOnlyList<string> missing) = LevelChecker.ExpandPaths(paths);
         foreach (string path in missing)
@@ -40,6 +44,23 @@ public static class LevelCheckCommand
         IReadOnlyList<LevelCheckResult> results = interactive && !json
             ? CheckWithBar(files, progress, settings)
             : CheckWithLines(files, progress, settings);
+        if (routeFolder is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(routeFolder);
+                foreach (LevelCheckResult result in results)
+                {
+                    RoutePicture.Save(result, Path.Combine(routeFolder, Path.GetFileNameWithoutExtension(result.File) + ".png"));
+                }
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                progress.WriteLine($"check: the route pictures cannot be written to '{routeFolder}': {error.Message}");
+                return BadArguments;
+            }
+        }
+
         if (json)
         {
             output.WriteLine(ToJson(results));
@@ -70,6 +91,10 @@ public static class LevelCheckCommand
                 writer.WriteNumber("coinsReachable", result.CoinsReachable);
                 writer.WriteNumber("coins", result.Coins);
                 WriteNullable(writer, "closestConeEdge", result.ClosestConeEdge is float edge ? Math.Round(edge, 2) : null);
+                WriteNullable(writer, "gameTimeLimit", result.GameTimeLimit is double limit ? Math.Round(limit, 1) : null);
+                writer.WriteNumber("checkSeconds", Math.Round(result.CheckSeconds, 2));
+                WriteFailure(writer, result.Failure);
+                WriteMeasure(writer, result.Measure);
                 writer.WriteStartArray("issues");
                 foreach (string issue in result.Issues)
                 {
@@ -84,6 +109,70 @@ public static class LevelCheckCommand
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The JSON value of a failure kind, as the guide lists them.</summary>
+    public static string KindName(PlanFailureKind kind) => kind switch
+    {
+        PlanFailureKind.Unreachable => "unreachable",
+        PlanFailureKind.GuardOnFinish => "guard-on-finish",
+        PlanFailureKind.Watched => "watched",
+        _ => "not-found",
+    };
+
+    private static void WriteFailure(Utf8JsonWriter writer, PlanFailure? failure)
+    {
+        if (failure is null)
+        {
+            writer.WriteNull("failure");
+            return;
+        }
+
+        writer.WriteStartObject("failure");
+        writer.WriteString("kind", KindName(failure.Kind));
+        writer.WriteString("message", failure.Message);
+        writer.WriteStartArray("guards");
+        foreach (int guard in failure.Guards)
+        {
+            writer.WriteNumberValue(guard);
+        }
+
+        writer.WriteEndArray();
+        WritePoint(writer, "at", failure.At);
+        WritePoint(writer, "furthest", failure.Furthest);
+        writer.WriteNumber("waitingSeconds", Math.Round(failure.WaitingSeconds, 2));
+        writer.WriteEndObject();
+    }
+
+    private static void WriteMeasure(Utf8JsonWriter writer, BotRunMeasure? measure)
+    {
+        if (measure is null)
+        {
+            writer.WriteNull("measure");
+            return;
+        }
+
+        writer.WriteStartObject("measure");
+        writer.WriteNumber("routeLength", Math.Round(measure.RouteLength, 2));
+        writer.WriteNumber("waitingSeconds", Math.Round(measure.WaitingSeconds, 2));
+        WriteNullable(writer, "closestConeEdge", measure.ClosestConeEdge is float edge ? Math.Round(edge, 2) : null);
+        writer.WriteNumber("guardsPassedWithinReach", measure.GuardsPassedWithinReach);
+        writer.WriteNumber("alarmDelayUsed", Math.Round(measure.AlarmDelayUsed, 3));
+        writer.WriteEndObject();
+    }
+
+    private static void WritePoint(Utf8JsonWriter writer, string name, GroundPoint? point)
+    {
+        if (point is not GroundPoint p)
+        {
+            writer.WriteNull(name);
+            return;
+        }
+
+        writer.WriteStartObject(name);
+        writer.WriteNumber("x", Math.Round(p.X, 2));
+        writer.WriteNumber("z", Math.Round(p.Z, 2));
+        writer.WriteEndObject();
     }
 
     private static void WriteNullable(Utf8JsonWriter writer, string name, string? value)
@@ -157,7 +246,7 @@ public static class LevelCheckCommand
         {
             table.AddRow(
                 Markup.Escape(Path.GetFileName(result.File)),
-                result.Passed ? "[green]pass[/]" : "[red]FAIL[/]",
+                result.Passed ? "[green]pass[/]" : result.Failure is { } failure ? $"[red]FAIL[/] {KindName(failure.Kind)}" : "[red]FAIL[/]",
                 result.WinSeconds is double seconds ? seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-",
                 result.Guards.ToString(CultureInfo.InvariantCulture),
                 $"{result.CoinsReachable}/{result.Coins}",
@@ -185,7 +274,7 @@ public static class LevelCheckCommand
         if (!interactive)
         {
             // Redirected output has no width; a wide one keeps each issue on one line for grep.
-            console.Profile.Width = 240;
+            console.Profile.Width = 320;
         }
 
         return console;

@@ -74,23 +74,6 @@ public static class LevelChecker
         return Check(level.FileName, level, found, settings ?? new LevelCheckSettings(), clock);
     }
 
-    /// <summary>
-    /// The game time a level gets by default: ten minutes, or more for a level whose shortest walk and slowest
-    /// patrol are long (four times each), so no level a careful player wins in under ten minutes fails for time.
-    /// </summary>
-    public static double DefaultGameTimeLimit(LevelData level, GameFacts facts)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        ArgumentNullException.ThrowIfNull(facts);
-        LevelGeometry geometry = LevelGeometry.Build(level);
-        IReadOnlyList<GroundPoint>? walk = geometry.FindPath(level.Start.Position, level.Finish);
-        double walkSeconds = walk is null ? 0 : LevelGeometry.PathLength(walk) / facts.PlayerSpeed;
-        double cycle = level.Guards.Select(StealthPlanner.PatrolCycleSeconds).DefaultIfEmpty(0).Max();
-        return Math.Max(MinimumGameTime, (4 * walkSeconds) + (4 * cycle));
-    }
-
-    private const double MinimumGameTime = 600;
-
     private static LevelCheckResult Check(string fileName, LevelData level, LevelStaticCheck found, LevelCheckSettings settings, Stopwatch clock)
     {
         var issues = found.Issues.ToList();
@@ -154,34 +137,14 @@ public static class LevelChecker
     private static BotVerdict PlayBot(LevelData level, LevelCheckSettings settings)
     {
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(settings.WallClockLimit));
-        using HeadlessGame game = HeadlessGame.ForLevel(level);
-        if (!game.StartRound())
+        using BotGame? bot = BotGame.Start(level, settings.GameTimeLimit, TimeSpan.FromSeconds(Math.Min(settings.WallClockLimit, SearchBudgetSeconds)), out string? problem);
+        if (bot is null)
         {
-            return BotVerdict.Broken("the round never started: the game did not reach a moving player");
+            return BotVerdict.Broken(problem!);
         }
 
-        game.HideViewCones();
-        GameFacts facts = GameFacts.Read(game.Host);
-        GuardForecast? forecast = GuardForecast.Start(level);
-        if (forecast is null)
-        {
-            return BotVerdict.Broken("the round never started in the bot's copy of the game");
-        }
-
-        double limit = settings.GameTimeLimit ?? DefaultGameTimeLimit(level, facts);
-        var planner = new StealthPlanner(LevelGeometry.Build(level), facts, forecast, limit, HeadlessGame.FrameTime)
-        {
-            Budget = TimeSpan.FromSeconds(Math.Min(settings.WallClockLimit, SearchBudgetSeconds)),
-        };
-        try
-        {
-            StealthRunResult run = new StealthBotRound(game, level, facts, planner).Play(cancel.Token);
-            return new BotVerdict(run.Won, run.Seconds, run.Failure, null, run.ClosestConeEdge, run.Measure, limit, run.Walked);
-        }
-        finally
-        {
-            planner.Forecast.Dispose();
-        }
+        StealthRunResult run = bot.Play(cancel: cancel.Token);
+        return new BotVerdict(run.Won, run.Seconds, run.Failure, null, run.ClosestConeEdge, run.Measure, bot.GameTimeLimit, run.Walked);
     }
 
     private const double SearchBudgetSeconds = 30;

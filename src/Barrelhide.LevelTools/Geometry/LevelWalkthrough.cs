@@ -1,3 +1,5 @@
+using Barrelhide.Game.Characters;
+using Barrelhide.Game.Content.Characters;
 using Barrelhide.Game.Content.Levels;
 
 namespace Barrelhide.LevelTools.Geometry;
@@ -6,14 +8,16 @@ namespace Barrelhide.LevelTools.Geometry;
 /// Plays a level on the ground plane with simulated guards: a player walks a route at <see cref="PlayerSpeed"/>,
 /// either cautiously (it stands still whenever its next step would be seen, since a standing player is never
 /// seen) or recklessly (it never stops). A design aid for judging a level's difficulty, not the game's rules:
-/// the guards' sight is a flat cone cut by tall walls and obstacles, and bodies do not collide.
+/// the guards' sight is a flat cone cut by tall walls and obstacles, and bodies do not collide. The checker's bot
+/// does not use it: it plays the real game (Planning).
 /// </summary>
 public static class LevelWalkthrough
 {
-    public const float PlayerSpeed = 5f;
+    /// <summary>The player's authored speed, asked of the game.</summary>
+    public static readonly float PlayerSpeed = PlayerTemplates.Config.MoveSpeed;
 
     /// <summary>The guards patrol while the player takes up its barrel.</summary>
-    public const float StartDelay = 3f;
+    public const float StartDelay = Player.StartMoveDelay;
 
     public const float Step = 1f / 30f;
 

@@ -3,6 +3,7 @@ using Barrelhide.Engine.Physics;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
+using Barrelhide.Game.Content.World;
 using Barrelhide.Game.Core;
 using Barrelhide.Game.Enemies;
 
@@ -10,8 +11,9 @@ namespace Barrelhide.LevelTools.Planning;
 
 /// <summary>
 /// What the planner needs to know of the game, read from a running round of it rather than restated: the
-/// player's speed, body radius and start delay, where the line of sight aims, the finish trigger's footprint, and
-/// each guard's sight in the level's order.
+/// player's speed, body radius and start delay, where the line of sight aims, the finish trigger's footprint, how
+/// near a coin the player's feet must come to take it, how near a navigation guard's feet may come to a standing
+/// player's before its barrel turns the guard aside, and each guard's sight in the level's order.
 /// </summary>
 public sealed record GameFacts(
     float PlayerSpeed,
@@ -21,6 +23,8 @@ public sealed record GameFacts(
     float SightRayLength,
     GroundPoint FinishCenter,
     GroundSize FinishSize,
+    float CoinReach,
+    float BarrelReach,
     IReadOnlyList<GuardFacts> Guards)
 {
     /// <summary>Reads the facts from the host's "Game" scene once its level is built and its guards have started.</summary>
@@ -33,12 +37,14 @@ public sealed record GameFacts(
         Level level = loader.CurrentLevel ?? throw new InvalidOperationException("The scene has no level.");
         BoxCollider finish = level.Finish.SceneObject.GetComponent<BoxCollider>() ?? throw new InvalidOperationException("The finish has no trigger.");
         CapsuleCollider body = player.SceneObject.GetComponent<CapsuleCollider>() ?? throw new InvalidOperationException("The player has no body.");
+        Coin? coin = level.SceneObject.GetComponentsInChildren<Coin>().FirstOrDefault();
+        float coinRadius = coin?._col is SphereCollider sphere ? sphere.Radius : 0f;
         var guards = new List<GuardFacts>();
         foreach (Enemy guard in GuardsOf(host))
         {
             var config = (EnemyConfig)guard._config;
             SightZone eye = guard.SightZone ?? throw new InvalidOperationException($"Guard '{guard.SceneObject.Name}' has no eye.");
-            guards.Add(new GuardFacts(config.FOV, config.ViewDistance, config.AlarmDelay, eye.Transform.Position.Y - guard.Transform.Position.Y));
+            guards.Add(new GuardFacts(config.FOV, config.ViewDistance, config.AlarmDelay, eye.Transform.Position.Y - guard.Transform.Position.Y, guard._characterMove is EnemyNavmeshMove));
         }
 
         return new GameFacts(
@@ -49,6 +55,8 @@ public sealed record GameFacts(
             SightZone.SightRayLength,
             new GroundPoint(level.Finish.Position.X, level.Finish.Position.Z),
             new GroundSize(finish.Size.X, finish.Size.Z),
+            coinRadius + body.Radius,
+            (player.Barrel.Obstacle?.Radius ?? 0f) + (level.SceneObject.GetComponentInChildren<LevelSurface>()?._agentRadius ?? 0f),
             guards);
     }
 

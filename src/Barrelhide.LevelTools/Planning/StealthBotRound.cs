@@ -32,9 +32,16 @@ public sealed class StealthBotRound
     /// </summary>
     private const float DepartureDistance = 0.3f;
 
+    private const int ReplayPause = 60;
+    private const float FarDeparture = 1f;
+
     private const int StuckFrames = 30;
     private const float StuckDistance = 0.1f;
     private const int MaxReplans = 80;
+
+    /// <summary>Lost mid-round, the bot stands this many frames before it looks for a way again, at most <see cref="MaxRetries"/> times.</summary>
+    private const int RetryFrames = 60;
+    private const int MaxRetries = 10;
     private const int SafetyFrames = 5;
     private const int WalkSample = 6;
 
@@ -45,9 +52,13 @@ public sealed class StealthBotRound
     private readonly Player _player;
     private readonly List<Enemy> _guards;
     private readonly ThumbStickFinger _finger;
+    private readonly IReadOnlyList<GroundPoint> _stops;
+    private int _leg;
+    private int _standingFrames;
 
     /// <param name="game">a game whose round has just let the player move (frame 0 of the planner's forecast).</param>
-    public StealthBotRound(HeadlessGame game, LevelData level, GameFacts facts, StealthPlanner planner)
+    /// <param name="stops">points to walk onto before the finish, in order (coins, say); none by default.</param>
+    public StealthBotRound(HeadlessGame game, LevelData level, GameFacts facts, StealthPlanner planner, IReadOnlyList<GroundPoint>? stops = null)
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(level);
@@ -60,7 +71,11 @@ public sealed class StealthBotRound
         _player = game.Find<Player>() ?? throw new InvalidOperationException("The scene has no player.");
         _guards = GameFacts.GuardsOf(game.Host);
         _finger = new ThumbStickFinger(game.Host);
+        _stops = stops ?? [];
     }
+
+    /// <summary>The stop being walked to, or null for the finish.</summary>
+    private GroundPoint? Stop => _leg < _stops.Count ? _stops[_leg] : null;
 
     /// <summary>Plays until the round ends, the planner's horizon passes, or <paramref name="cancel"/> fires.</summary>
     public StealthRunResult Play(CancellationToken cancel = default)
@@ -71,8 +86,14 @@ public sealed class StealthBotRound
         _player.OnLose += _ => shot = true;
         int frame = 0;
         int replans = 0;
+        int retries = 0;
         GroundPoint at = Feet();
-        PlanOutcome outcome = _planner.Plan(at, frame);
+        if (cancel.IsCancellationRequested)
+        {
+            return End(false, frame, Lost(PlanFailureKind.NotFound, "timed out: the check's real-time limit ran out before the bot set off", walked), walked, null, replans, live);
+        }
+
+        PlanOutcome outcome = _planner.Plan(at, frame, Stop);
         if (outcome.Plan is not StealthPlan plan)
         {
             return End(false, frame, outcome.Failure, walked, null, replans, live);
@@ -95,6 +116,12 @@ public sealed class StealthBotRound
             }
 
             bool replan = false;
+            if (Stop is GroundPoint stop && at.DistanceTo(stop) < _facts.CoinReach - 0.05f)
+            {
+                _leg++;
+                replan = true;
+            }
+
             if (Departed(frame))
             {
                 GuardForecast? copy = GuardForecast.Replay(_level, _finger.Log, frame);
@@ -112,26 +139,35 @@ public sealed class StealthBotRound
 
             (float nearest, float off) = plan.Nearest(at, arc - 0.5f, arc + 2f);
             arc = nearest;
-            if (replan || off > LagDistance || plan.ArcAt(frame) - arc > LagDistance || frame > plan.EndFrame + 60)
+            if (replan || off > LagDistance || plan.ArcAt(frame) - arc > LagDistance || frame > plan.EndFrame + (plan.Length > 0f ? RetryFrames : 0))
             {
                 if (++replans > MaxReplans)
                 {
                     return End(false, frame, Lost(PlanFailureKind.NotFound, $"the bot had to plan again more than {MaxReplans} times: the guards or the walls did not behave as it foresaw", walked), walked, plan, replans, live);
                 }
 
-                outcome = _planner.Plan(at, frame);
+                outcome = _planner.Plan(at, frame, Stop);
                 _game.Host.MakeCurrent();
                 if (outcome.Plan is null)
                 {
-                    return End(false, frame, outcome.Failure, walked, plan, replans, live);
+                    // Lost mid-round because the guards did not walk as foreseen: they walk on, so stand and look again.
+                    if (++retries > MaxRetries)
+                    {
+                        return End(false, frame, outcome.Failure, walked, plan, replans, live);
+                    }
+
+                    plan = new StealthPlan([new PlanPoint(at, frame), new PlanPoint(at, frame + RetryFrames)]);
+                }
+                else
+                {
+                    plan = outcome.Plan;
                 }
 
-                plan = outcome.Plan;
                 arc = 0f;
             }
 
             Vector2 direction = Direction(plan, at, arc, frame);
-            if (direction != Vector2.Zero && SeenSoon(at, direction))
+            if (direction != Vector2.Zero && !plan.Glimpses && SeenSoon(at, direction))
             {
                 direction = Vector2.Zero;
             }
@@ -152,11 +188,12 @@ public sealed class StealthBotRound
             }
 
             live.Before(at, direction != Vector2.Zero, LivePoses(), _planner.Sight);
+            _standingFrames += direction == Vector2.Zero ? 1 : 0;
             _finger.Steer(direction);
             _game.Frame();
             _finger.EndFrame();
             frame++;
-            live.After(Feet(), _guards);
+            live.After(Feet(), _guards, _player.SightOwners.Count > 0);
         }
 
         _game.Host.MakeCurrent();
@@ -173,13 +210,13 @@ public sealed class StealthBotRound
     }
 
     private StealthRunResult End(bool won, int frame, PlanFailure? failure, List<GroundPoint> walked, StealthPlan? plan, int replans, RunTally live) =>
-        new(won, frame * HeadlessGame.FrameTime, failure, walked, plan, replans, live.ClosestConeEdge, won ? live.Measure() : null);
+        new(won, frame * HeadlessGame.FrameTime, failure, walked, plan, replans, live.ClosestConeEdge, won ? live.Measure() : null, live.SeenFrames);
 
-    /// <summary>A failure of the bot's own run, with the furthest point it walked to and its waiting so far.</summary>
+    /// <summary>A failure of the bot's own run, with the furthest point it walked to (nearest the finish) and its standing so far.</summary>
     private PlanFailure Lost(PlanFailureKind kind, string message, List<GroundPoint> walked)
     {
         GroundPoint furthest = walked.Count == 0 ? Feet() : walked.MinBy(point => point.DistanceTo(_facts.FinishCenter));
-        return new PlanFailure(kind, message, [], Feet(), furthest, 0);
+        return new PlanFailure(kind, message, [], Feet(), furthest, _standingFrames * HeadlessGame.FrameTime);
     }
 
     private string Seconds(int frame) => (frame * HeadlessGame.FrameTime).ToString("0.0", CultureInfo.InvariantCulture);
@@ -206,12 +243,18 @@ public sealed class StealthBotRound
         return offset.Length() < 0.05f ? Vector2.Zero : Vector2.Normalize(offset);
     }
 
+    /// <summary>
+    /// Whether a live guard has left the forecast. A navigation guard brushing past the player's barrel drifts a
+    /// little again soon after every new copy, so within <see cref="ReplayPause"/> frames of the last copy only a
+    /// drift of <see cref="FarDeparture"/> counts; the check of the live guards before each step covers the rest.
+    /// </summary>
     private bool Departed(int frame)
     {
+        float distance = frame - _planner.Forecast.FirstFrame < ReplayPause ? FarDeparture : DepartureDistance;
         for (int i = 0; i < _guards.Count; i++)
         {
             Transform eye = _guards[i].SightZone!.Transform;
-            if (new GuardPose(eye.Position, eye.Forward).DepartsFrom(_planner.Forecast.Pose(i, frame), DepartureDistance))
+            if (new GuardPose(eye.Position, eye.Forward).DepartsFrom(_planner.Forecast.Pose(i, frame), distance))
             {
                 return true;
             }
@@ -295,14 +338,21 @@ public sealed class StealthBotRound
                 // Only a guard that could see the player here counts: a wall or grass between keeps any cone away.
                 if (!hidden && sight.HasLineOfSight(pose.Eye, at.ToWorld()))
                 {
-                    float edge = LiveBotRound.ConeEdgeDistance(new BotGuardView(pose.Eye, pose.Forward, cone.Fov, cone.ViewDistance), at);
+                    float edge = ConeEdge.Distance(pose, cone, at);
                     ClosestConeEdge = ClosestConeEdge is float c ? Math.Min(c, edge) : edge;
                 }
             }
         }
 
-        public void After(GroundPoint at, List<Enemy> guards)
+        public int SeenFrames { get; private set; }
+
+        public void After(GroundPoint at, List<Enemy> guards, bool seen)
         {
+            if (seen)
+            {
+                SeenFrames++;
+            }
+
             if (_moving)
             {
                 _length += _from.DistanceTo(at);

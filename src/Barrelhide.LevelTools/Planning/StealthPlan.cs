@@ -29,6 +29,9 @@ public sealed class StealthPlan
 
     public IReadOnlyList<PlanPoint> Points => _points;
 
+    /// <summary>True when the plan lets guards glimpse the player for spells their alarm forgives.</summary>
+    public bool Glimpses { get; init; }
+
     /// <summary>The ground walked by the whole plan, in units.</summary>
     public float Length => _arc[^1];
 

@@ -142,7 +142,9 @@ public sealed partial class StealthPlanner
     private string Describe(int guard)
     {
         Vector3 eye = _forecast.Pose(guard, _forecast.FirstFrame).Eye;
-        return $"guards[{guard}] (from {new GroundPoint(eye.X, eye.Z)})";
+
+        // Rounded before printing, so a guard a hair left of zero is not "from (-0, 19.8)".
+        return $"guards[{guard}] (from {new GroundPoint(MathF.Round(eye.X, 2) + 0f, MathF.Round(eye.Z, 2) + 0f)})";
     }
 
     /// <summary>Steps along walkable, unblocked cells from each cell to the finish; -1 where no walk gets there.</summary>
@@ -153,7 +155,7 @@ public sealed partial class StealthPlanner
         var queue = new Queue<int>();
         for (int cell = 0; cell < distance.Length; cell++)
         {
-            if (_geometry.IsWalkableCell(cell) && !_blocked.Contains(cell) && _facts.ReachesFinish(_geometry.CellCenter(cell), margin: 0.15f))
+            if (Neighbour(cell % _geometry.Columns, cell / _geometry.Columns) >= 0 && IsGoal(cell))
             {
                 distance[cell] = 0;
                 queue.Enqueue(cell);

@@ -27,11 +27,16 @@ public sealed partial class StealthPlanner
     /// <summary>Degrees added to each side of each guard's cone while planning.</summary>
     private const float TurnMargin = 6f;
 
+    /// <summary>A plan ends this far inside the finish trigger's or a coin's reach.</summary>
+    private const float GoalMargin = 0.15f;
+
     /// <summary>Grass hides a planned step only with this much of the body inside it.</summary>
     private const float GrassMargin = 0.1f;
 
     /// <summary>The plan walks at this share of the game's speed, so the player, stopped and started, keeps up with it.</summary>
     public const float PaceShare = 0.94f;
+
+    private const int MaxRemembered = 4_000_000;
 
     private static readonly (int Column, int Row)[] s_steps =
         [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
@@ -45,7 +50,9 @@ public sealed partial class StealthPlanner
     private readonly HashSet<int> _blocked = [];
     private readonly sbyte[] _hidden;
     private readonly Dictionary<long, (GuardPose Pose, bool Clear)> _lines = [];
+    private readonly Dictionary<long, bool> _seen = [];
     private GuardForecast _forecast;
+    private GroundPoint? _stop;
     private GameSight _sight;
 
     /// <param name="horizonSeconds">game seconds after the player may move beyond which nothing is planned.</param>
@@ -127,11 +134,16 @@ public sealed partial class StealthPlanner
         _forecast = forecast;
         _sight = new GameSight(forecast.Game.Host.Physics, _facts, _geometry.Level);
         _lines.Clear();
+        _seen.Clear();
     }
 
-    /// <summary>An unseen timed walk from <paramref name="from"/> at <paramref name="frame"/> onto the finish, or why there is none.</summary>
-    public PlanOutcome Plan(GroundPoint from, int frame)
+    /// <summary>
+    /// An unseen timed walk from <paramref name="from"/> at <paramref name="frame"/> onto the finish, or onto
+    /// <paramref name="stop"/> (a coin) keeping off the finish, or why there is none.
+    /// </summary>
+    public PlanOutcome Plan(GroundPoint from, int frame, GroundPoint? stop = null)
     {
+        _stop = stop;
         var clock = Stopwatch.StartNew();
         int cells = _geometry.Columns * _geometry.Rows;
         var arrival = new float[cells];
@@ -159,7 +171,7 @@ public sealed partial class StealthPlanner
             }
 
             closed[cell] = true;
-            if (_facts.ReachesFinish(_geometry.CellCenter(cell), margin: 0.15f))
+            if (IsGoal(cell))
             {
                 goal = cell;
                 break;
@@ -176,10 +188,16 @@ public sealed partial class StealthPlanner
 
         if (goal < 0)
         {
-            return PlanOutcome.Failed(Failure(from, frame, arrival, closed, overBudget));
+            PlanFailure failure = Failure(from, frame, arrival, closed, overBudget);
+            if (failure.Kind is PlanFailureKind.Watched or PlanFailureKind.GuardOnFinish && PlanThroughGlimpses(from, frame, start) is StealthPlan glimpsed)
+            {
+                return PlanOutcome.Found(glimpsed);
+            }
+
+            return PlanOutcome.Failed(failure);
         }
 
-        return PlanOutcome.Found(Reconstruct(from, frame, start, goal, arrival, departure, parent));
+        return PlanOutcome.Found(Reconstruct(from, frame, start, goal, arrival, departure, parent, 1, glimpses: false));
     }
 
     private void ExpandFrom(int cell, float[] arrival, float[] departure, int[] parent, bool[] closed, PriorityQueue<int, float> open)
@@ -224,6 +242,12 @@ public sealed partial class StealthPlanner
         float last = Math.Min(earliest + _lookAhead, _horizon - duration);
         for (float depart = earliest; depart <= last; depart = NextTick(depart))
         {
+            // Waiting longer only makes the wait longer: once a guard would walk into the barrel, no later start helps.
+            if (depart > earliest && TurnsAGuardAside(from, (int)(depart / TickFrames)))
+            {
+                return null;
+            }
+
             if (StepUnseen(from, to, depart, duration))
             {
                 return depart;
@@ -231,6 +255,26 @@ public sealed partial class StealthPlanner
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Whether a navigation guard comes near enough to a player standing on the cell at the tick that the standing
+    /// barrel would turn it aside, which no forecast foresees: the bot does not wait where a guard is about to walk.
+    /// </summary>
+    private bool TurnsAGuardAside(int cell, int tick)
+    {
+        GroundPoint at = _geometry.CellCenter(cell);
+        float reach = _facts.BarrelReach + ReachMargin;
+        int frame = Math.Max(tick * TickFrames, _forecast.FirstFrame);
+        for (int guard = 0; guard < _facts.Guards.Count; guard++)
+        {
+            if (_facts.Guards[guard].Navigates && _forecast.Pose(guard, frame).Eye is Vector3 eye && at.DistanceTo(new GroundPoint(eye.X, eye.Z)) < reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static float NextTick(float frame) => (MathF.Floor(frame / TickFrames) + 1) * TickFrames;
@@ -258,6 +302,26 @@ public sealed partial class StealthPlanner
             return false;
         }
 
+        // Each cell's ticks are asked for by all eight steps into and out of it, over overlapping spans.
+        long key = ((long)tick << 32) | (uint)cell;
+        if (_seen.TryGetValue(key, out bool known))
+        {
+            return known;
+        }
+
+        bool seen = SeenNow(cell, tick);
+        if (_seen.Count >= MaxRemembered)
+        {
+            // A search of a big level must not hoard memory: forget and start remembering again.
+            _seen.Clear();
+        }
+
+        _seen[key] = seen;
+        return seen;
+    }
+
+    private bool SeenNow(int cell, int tick)
+    {
         GroundPoint feet = _geometry.CellCenter(cell);
         int frame = Math.Max(tick * TickFrames, _forecast.FirstFrame);
         for (int guard = 0; guard < _facts.Guards.Count; guard++)
@@ -275,6 +339,16 @@ public sealed partial class StealthPlanner
     private bool SeenBy(int guard, GuardPose pose, int cell, GroundPoint feet)
     {
         GuardFacts facts = _facts.Guards[guard];
+
+        // Most cells lie beyond most guards' reach: skip the cone's angle for them.
+        float dx = pose.Eye.X - feet.X;
+        float dz = pose.Eye.Z - feet.Z;
+        float reach = facts.ViewDistance + ReachMargin;
+        if ((dx * dx) + (dz * dz) >= reach * reach)
+        {
+            return false;
+        }
+
         if (!Barrelhide.Game.Enemies.SightZone.InViewCone(pose.Eye, pose.Forward, Math.Min(360f, facts.Fov + (2f * TurnMargin)), facts.ViewDistance + ReachMargin, feet.ToWorld()))
         {
             return false;
@@ -309,12 +383,24 @@ public sealed partial class StealthPlanner
         }
 
         int cell = (row * _geometry.Columns) + column;
-        return _geometry.IsWalkableCell(cell) && !_blocked.Contains(cell) ? cell : -1;
+
+        // On the way to a coin the finish is kept off: touching it would end the round.
+        bool finish = _stop is not null && _facts.ReachesFinish(_geometry.CellCenter(cell), -GoalMargin);
+        return _geometry.IsWalkableCell(cell) && !_blocked.Contains(cell) && !finish ? cell : -1;
     }
+
+    private bool IsGoal(int cell) => _stop is GroundPoint stop
+        ? _geometry.CellCenter(cell).DistanceTo(stop) <= _facts.CoinReach - GoalMargin
+        : _facts.ReachesFinish(_geometry.CellCenter(cell), GoalMargin);
 
     private float Heuristic(int cell)
     {
         GroundPoint at = _geometry.CellCenter(cell);
+        if (_stop is GroundPoint stop)
+        {
+            return Math.Max(0f, at.DistanceTo(stop) - _facts.CoinReach) / _unitsPerFrame;
+        }
+
         float dx = Math.Max(0f, MathF.Abs(at.X - _facts.FinishCenter.X) - (_facts.FinishSize.X * 0.5f) - _facts.PlayerRadius);
         float dz = Math.Max(0f, MathF.Abs(at.Z - _facts.FinishCenter.Z) - (_facts.FinishSize.Z * 0.5f) - _facts.PlayerRadius);
         return MathF.Sqrt((dx * dx) + (dz * dz)) / _unitsPerFrame;
@@ -349,31 +435,32 @@ public sealed partial class StealthPlanner
         return best;
     }
 
-    private StealthPlan Reconstruct(GroundPoint from, int frame, int start, int goal, float[] arrival, float[] departure, int[] parent)
+    /// <summary>The timed walk to <paramref name="goal"/>: a search state is a cell times <paramref name="layers"/> plus its layer.</summary>
+    private StealthPlan Reconstruct(GroundPoint from, int frame, int start, int goal, float[] arrival, float[] departure, int[] parent, int layers, bool glimpses)
     {
-        var cells = new List<int>();
-        for (int cell = goal; cell >= 0; cell = parent[cell])
+        var states = new List<int>();
+        for (int state = goal; state >= 0; state = parent[state])
         {
-            cells.Add(cell);
-            if (cell == start)
+            states.Add(state);
+            if (state == start)
             {
                 break;
             }
         }
 
-        cells.Reverse();
+        states.Reverse();
         var points = new List<PlanPoint> { new(from, frame) };
-        for (int i = 1; i < cells.Count; i++)
+        for (int i = 1; i < states.Count; i++)
         {
-            GroundPoint here = i == 1 ? from : _geometry.CellCenter(cells[i - 1]);
-            if (departure[cells[i]] > points[^1].Frame + 0.5f)
+            GroundPoint here = i == 1 ? from : _geometry.CellCenter(states[i - 1] / layers);
+            if (departure[states[i]] > points[^1].Frame + 0.5f)
             {
-                points.Add(new PlanPoint(here, departure[cells[i]]));
+                points.Add(new PlanPoint(here, departure[states[i]]));
             }
 
-            points.Add(new PlanPoint(_geometry.CellCenter(cells[i]), arrival[cells[i]]));
+            points.Add(new PlanPoint(_geometry.CellCenter(states[i] / layers), arrival[states[i]]));
         }
 
-        return new StealthPlan(points);
+        return new StealthPlan(points) { Glimpses = glimpses };
     }
 }

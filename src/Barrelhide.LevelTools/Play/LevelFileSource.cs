@@ -4,8 +4,9 @@ using Barrelhide.LevelTools.Checking;
 namespace Barrelhide.LevelTools.Play;
 
 /// <summary>
-/// A designer's level file and the last version of it that passed the checks. A save that fails keeps the last
-/// good level and holds the error until a good save replaces it. Notices changes both from a file watcher and by
+/// A designer's level file and the last version of it that parsed. A save that does not parse keeps the last
+/// good level and holds the error until a good save replaces it; a save that parses plays, whatever the geometry
+/// checks found in it (<see cref="Findings"/>), so a designer can always look at it. Notices changes both from a file watcher and by
 /// polling the file's time and size, because watchers miss the rename with which many editors save.
 /// Main thread, except the watcher's callback, which only raises a flag.
 /// </summary>
@@ -16,10 +17,11 @@ public sealed class LevelFileSource : IDisposable
     private (DateTime Time, long Length) _stamp;
     private string? _seenText;
 
-    private LevelFileSource(string path, LevelData level)
+    private LevelFileSource(string path, LevelData level, string? findings)
     {
         FilePath = path;
         Current = level;
+        Findings = findings;
         _stamp = Stamp();
         _seenText = ReadOrNull();
         string? folder = Path.GetDirectoryName(path);
@@ -51,8 +53,11 @@ public sealed class LevelFileSource : IDisposable
     /// <summary>The last version that passed; renamed as the game's first level so the game plays it as level 1.</summary>
     public LevelData Current { get; private set; }
 
-    /// <summary>What is wrong with the file as last saved (file, line, column, reason), or null while it is good.</summary>
+    /// <summary>Why the file as last saved does not parse (file, line, column, reason), or null while it parses.</summary>
     public string? Error { get; private set; }
+
+    /// <summary>What the geometry checks found in the version playing (each with its place), or null when nothing.</summary>
+    public string? Findings { get; private set; }
 
     /// <summary>The levels for the "Game" scene: only the current one, as its first.</summary>
     public LevelCatalogResult Catalog => new([Current], []);
@@ -67,12 +72,12 @@ public sealed class LevelFileSource : IDisposable
             return null;
         }
 
-        if (!TryRead(full, out LevelData? level, out error))
+        if (!TryRead(full, out LevelData? level, out error, out string? findings))
         {
             return null;
         }
 
-        return new LevelFileSource(full, level!);
+        return new LevelFileSource(full, level!, findings);
     }
 
     /// <summary>
@@ -114,7 +119,7 @@ public sealed class LevelFileSource : IDisposable
         _signalled = false;
         _stamp = Stamp();
         _seenText = ReadOrNull();
-        if (!TryRead(FilePath, out LevelData? level, out string? error))
+        if (!TryRead(FilePath, out LevelData? level, out string? error, out string? findings))
         {
             Error = error;
             return false;
@@ -122,6 +127,7 @@ public sealed class LevelFileSource : IDisposable
 
         Current = level!;
         Error = null;
+        Findings = findings;
         return true;
     }
 
@@ -130,9 +136,10 @@ public sealed class LevelFileSource : IDisposable
     /// <summary>What the watcher's callback does, on its own thread: raise the flag the next look reads.</summary>
     internal void NoteWatcherReport() => _signalled = true;
 
-    private static bool TryRead(string path, out LevelData? level, out string? error)
+    private static bool TryRead(string path, out LevelData? level, out string? error, out string? findings)
     {
         level = null;
+        findings = null;
         string json;
         try
         {
@@ -145,13 +152,14 @@ public sealed class LevelFileSource : IDisposable
         }
 
         LevelStaticCheck check = LevelChecker.CheckStatic(path, json);
-        if (!check.Passed)
+        if (check.Level is null)
         {
             error = $"{path}: {string.Join("; ", check.Issues)}";
             return false;
         }
 
-        level = check.Level! with { FileName = LevelCatalog.FileNameFor(0) };
+        findings = check.Issues.Count > 0 ? $"{path}: {string.Join("; ", check.Issues)}" : null;
+        level = check.Level with { FileName = LevelCatalog.FileNameFor(0) };
         error = null;
         return true;
     }

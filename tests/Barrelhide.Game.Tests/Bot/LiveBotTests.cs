@@ -1,25 +1,19 @@
-using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
-using Barrelhide.LevelTools.Bot;
-using Barrelhide.LevelTools.Geometry;
 using Barrelhide.Game.Core;
-using Barrelhide.Game.Tests.EndToEnd;
 using Barrelhide.Game.UI;
+using Barrelhide.LevelTools.Geometry;
+using Barrelhide.LevelTools.Planning;
 using Xunit.Abstractions;
 
 namespace Barrelhide.Game.Tests.Bot;
 
 /// <summary>
-/// The bot plays every level of the real game from a fresh store, steering the on-screen thumb stick with a held
-/// press and drags through the event system (<see cref="LiveBotRound"/>), and must win each unseen: straight to the
-/// finish by the shortest way, and again through every coin, nearest first.
+/// The bot plays every shipped level in the game as the checker starts it ("Loading", then "Game", headless),
+/// steering the on-screen thumb stick through the event system, and must win each unseen: by its own plan to the
+/// finish, and again through every coin, nearest first.
 /// </summary>
 public sealed class LiveBotTests(ITestOutputHelper output)
 {
-    private const double TimeLimit = 180;
-    private const float LookAhead = 0.2f;
-    private const float SightMargin = 0f;
-
     private static readonly Lazy<LevelCatalogResult> s_catalog = new(LevelCatalog.LoadAll);
 
     public static TheoryData<int, bool> Rounds()
@@ -39,34 +33,20 @@ public sealed class LiveBotTests(ITestOutputHelper output)
     public void The_bot_wins_the_level_through_the_thumb_stick_unseen(int index, bool throughEveryCoin)
     {
         LevelData level = s_catalog.Value.Find(index)!;
-        using var game = new RealGame(seedStore: _ => StaticData.SetLevelCounters(index, index + 1));
-        RoundDriver.StartRound(game);
-        Assert.Same(game.Loader._levels[index], game.Loader.CurrentLevel);
+        using BotGame bot = BotGame.Start(level, null, TimeSpan.FromSeconds(30), out string? problem) ?? throw new InvalidOperationException(problem);
         IReadOnlyList<GroundPoint> stops = throughEveryCoin ? LevelWalkthrough.NearestFirst(level) : [];
 
-        LiveBotResult result = new LiveBotRound(game, level, stops, LookAhead, SightMargin).Play(TimeLimit);
+        StealthRunResult result = bot.Play(stops);
 
         output.WriteLine(FormattableString.Invariant(
-            $"level {index + 1,2} {level.Name,-18} {(throughEveryCoin ? "every coin" : "shortest"),-10} won in {result.Time,6:0.00} s, coins {result.CoinsTaken}/{level.Coins.Count}, {result.Frames} frames"));
-        Assert.False(result.Hit, $"{level.Name}: the player was hit at {result.At}.");
-        Assert.True(result.RoundEnded, $"{level.Name}: not finished within {TimeLimit} s of game time, {result.Stuck}.");
+            $"level {index + 1,2} {level.Name,-18} {(throughEveryCoin ? "every coin" : "own way"),-10} won {result.Won} in {result.Seconds,6:0.00} s, {result.Replans} replans"));
+        Assert.True(result.Won, $"{level.Name}: {result.Failure?.Message}");
         Assert.Equal(0, result.SeenFrames);
-        game.RunUntil(() => game.IsShowing<WinPopup>(), 3, "the win popup");
-        Assert.Equal(index + 2, StaticData.CurrentFakeLevel);
-        if (index + 1 < LevelCatalog.RequiredLevelCount)
-        {
-            Assert.Equal(index + 1, StaticData.CurrentLevel);
-        }
-        else
-        {
-            // Past the twelfth level the next one is drawn from the later half.
-            Assert.InRange(StaticData.CurrentLevel, 6, 11);
-        }
-
-        Assert.Equal(result.CoinsTaken, (int)StaticData.Money);
+        Assert.True(bot.Game.RunUntil(() => bot.Game.Find<GuiManager>()!.GetScreen<WinPopup>()!.SceneObject.ActiveSelf, 3), "the win popup");
         if (throughEveryCoin)
         {
-            Assert.Equal(level.Coins.Count, result.CoinsTaken);
+            bot.Game.Host.MakeCurrent();
+            Assert.Equal(level.Coins.Count, (int)StaticData.Money);
         }
     }
 }

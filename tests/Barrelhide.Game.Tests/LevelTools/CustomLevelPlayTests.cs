@@ -1,3 +1,4 @@
+using Barrelhide.Engine.UI;
 using Barrelhide.Engine.Diagnostics;
 using Barrelhide.Engine.Storage;
 using Barrelhide.Game.Content.Levels;
@@ -73,7 +74,7 @@ public sealed class CustomLevelPlayTests : IDisposable
 
     [Theory]
     [InlineData("{\n  \"name\": \"Room\",\n  \"floors\": [\n", "line 4", "not valid JSON")]
-    [InlineData("{\n  \"name\": \"Room\",\n  \"floors\": [ { \"center\": { \"x\": 0, \"z\": 10 }, \"size\": { \"x\": 10, \"z\": 20 } } ],\n  \"start\": { \"position\": { \"x\": 0, \"z\": 2 } },\n  \"finish\": { \"position\": { \"x\": 0, \"z\": 40 } }\n}", "finish.position", "off the floor")]
+    [InlineData("{\n  \"name\": \"Room\",\n  \"floors\": [ { \"center\": { \"x\": 0, \"z\": 10 }, \"size\": { \"x\": 10, \"z\": 20 } } ],\n  \"colour\": \"red\"\n}", "colour", "unknown")]
     public void A_broken_save_keeps_the_old_level_playing_and_shows_the_error_until_a_good_save(string broken, string place, string reason)
     {
         File.WriteAllText(LevelFile, LevelWriter.Write(TestLevels.Room()));
@@ -99,6 +100,48 @@ public sealed class CustomLevelPlayTests : IDisposable
         Assert.Equal(string.Empty, reloader.ShownError);
         Assert.Equal(new GroundPoint(-2f, 16f), Ground(game.Loader.CurrentLevel!.Finish.Position));
     }
+
+    [Fact]
+    public void A_save_that_parses_but_fails_the_geometry_plays_with_its_findings_and_the_checks_verdict_on_the_banner()
+    {
+        File.WriteAllText(LevelFile, LevelWriter.Write(TestLevels.Room()));
+        using RealGame game = Play();
+        RoundDriver.StartRound(game);
+        LevelFileReloader reloader = game.Find<LevelFileReloader>();
+        Assert.True(reloader.Check!.Wait(TimeSpan.FromMinutes(2)));
+        game.Frame();
+        Assert.StartsWith("check: pass, the bot won in", reloader.ShownFindings);
+
+        // The finish off the floor: the level plays all the same, so the designer can look at it.
+        File.WriteAllText(LevelFile, LevelWriter.Write(TestLevels.Room(finish: new GroundPoint(0f, 40f))));
+        game.RunUntil(() => game.SceneName == LoadingScene.Name, 1.0, "the loading screen after the save");
+        game.WaitForGame();
+        Assert.Equal(new GroundPoint(0f, 40f), Ground(game.Loader.CurrentLevel!.Finish.Position));
+        Assert.Equal(string.Empty, reloader.ShownError);
+        Assert.Contains("finish.position", reloader.ShownFindings);
+        Assert.Contains("off the floor", reloader.ShownFindings);
+
+        Assert.True(reloader.Check!.Wait(TimeSpan.FromMinutes(2)));
+        game.Frame();
+        Assert.StartsWith("check: FAIL (unreachable)", reloader.ShownFindings);
+        Assert.Contains("off the floor", reloader.ShownFindings);
+    }
+
+    [Fact]
+    public void The_banner_lies_below_the_pause_button_and_the_wallet()
+    {
+        File.WriteAllText(LevelFile, LevelWriter.Write(TestLevels.Room()));
+        using RealGame game = Play();
+        RoundDriver.StartRound(game);
+        RectTransform banner = game.Find<LevelFileReloader>()._banner.SceneObject.GetComponent<RectTransform>()!;
+        RectTransform pause = game.Gui.GetScreen<Barrelhide.Game.UI.GameplayScreen>()!.SceneObject.Transform.Find("PauseButton")!.SceneObject.GetComponent<RectTransform>()!;
+        RectTransform wallet = game.Gui.GetScreen<Barrelhide.Game.UI.GameplayScreen>()!.SceneObject.Transform.Find("Coins")!.SceneObject.GetComponent<RectTransform>()!;
+
+        Assert.False(Overlap(banner.ScreenRect, pause.ScreenRect), $"{banner.ScreenRect} over the pause button {pause.ScreenRect}");
+        Assert.False(Overlap(banner.ScreenRect, wallet.ScreenRect), $"{banner.ScreenRect} over the wallet {wallet.ScreenRect}");
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Fact]
     public void A_late_watcher_report_of_a_seen_save_is_no_new_change_but_a_save_the_stamp_misses_is()

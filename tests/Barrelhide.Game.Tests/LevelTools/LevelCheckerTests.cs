@@ -1,6 +1,7 @@
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Tests.Levels;
 using Barrelhide.LevelTools.Checking;
+using Barrelhide.LevelTools.Planning;
 using Barrelhide.LevelTools.Writing;
 
 namespace Barrelhide.Game.Tests.LevelTools;
@@ -38,17 +39,20 @@ public sealed class LevelCheckerTests
     }
 
     [Fact]
-    public void A_start_inside_a_guards_cone_fails_naming_the_guard()
+    public void A_start_inside_a_standing_guards_cone_fails_naming_the_guard_and_the_start()
     {
-        // The guard stands still at (0, 5) looking back along -z at the start (0, 2), 3 units away inside its 5.
-        GuardData watcher = TestLevels.Guard(GuardMover.Transform, new GroundPoint(0f, 5f), 180f) with { Speed = 0f };
+        // The guard stands still at (0, 5) looking back along -z at the start (0, 2), 3 units away inside its 5;
+        // its alarm is too quick for any dash out of its cone.
+        GuardData watcher = TestLevels.Guard(GuardMover.Transform, new GroundPoint(0f, 5f), 180f) with { Speed = 0f, AlarmDelay = 0.2f };
         LevelData room = TestLevels.Room(guards: [watcher]);
 
         LevelCheckResult result = LevelChecker.Check("watched.json", LevelWriter.Write(room));
 
         string issue = Assert.Single(result.Issues);
-        Assert.Contains("start.position", issue);
-        Assert.Contains("inside the view cone of guards[0]", issue);
+        Assert.Contains("cannot set off unseen from the start (0, 2)", issue);
+        Assert.Contains("guards[0]", issue);
+        Assert.Equal(PlanFailureKind.Watched, result.Failure!.Kind);
+        Assert.Equal([0], result.Failure.Guards);
     }
 
     [Theory]
@@ -73,6 +77,21 @@ public sealed class LevelCheckerTests
 
         string issue = Assert.Single(result.Issues);
         Assert.StartsWith("timed out", issue);
+    }
+
+    [Fact]
+    public void Checking_a_level_twice_gives_the_same_walk_and_verdict()
+    {
+        // The busiest shipped level: navigation guards that walk round the barrel, replans, copies of the game replayed.
+        string file = Path.Combine(Repository.Root, "src", "Barrelhide.Game", "content", "levels", "level09.json");
+
+        LevelCheckResult first = LevelChecker.CheckFile(file);
+        LevelCheckResult second = LevelChecker.CheckFile(file);
+
+        Assert.True(first.Passed, string.Join("; ", first.Issues));
+        Assert.Equal(first.WinSeconds, second.WinSeconds);
+        Assert.Equal(first.Walked, second.Walked);
+        Assert.Equal(first.Measure, second.Measure);
     }
 
     [Fact]
