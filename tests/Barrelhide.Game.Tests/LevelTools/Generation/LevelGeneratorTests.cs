@@ -46,7 +46,7 @@ public sealed class LevelGeneratorTests
     }
 
     [Fact]
-    public void Guards_of_every_kind_and_both_movers_appear_and_islands_have_low_rails_that_do_not_block_sight()
+    public void Guards_of_every_kind_and_both_movers_appear_and_islands_have_low_rails_where_mazes_have_walls()
     {
         var levels = Enumerable.Range(0, 40).Select(seed => LevelGenerator.Generate(seed, new GeneratorSettings { Difficulty = 5f })).ToList();
         var notes = levels.SelectMany(l => l.Guards).Select(g => g.Note.Split(':')[0]).ToHashSet();
@@ -55,7 +55,7 @@ public sealed class LevelGeneratorTests
         Assert.Contains(levels.SelectMany(l => l.Guards), g => g.Mover == GuardMover.Navigation);
         Assert.Contains(levels.SelectMany(l => l.Guards), g => g.Mover == GuardMover.Transform && g.Speed == 0f);
         LevelData islands = LevelGenerator.Generate(7, new GeneratorSettings { Layout = LayoutKind.Islands });
-        Assert.All(islands.Walls, wall => Assert.True(wall.Size.Y < 1f, "an island's rail hides no one"));
+        Assert.All(islands.Walls, wall => Assert.True(wall.Size.Y < 1f, "an island's rail is lower than a wall that hides a player anywhere behind it"));
         LevelData maze = LevelGenerator.Generate(7, new GeneratorSettings { Layout = LayoutKind.Maze });
         Assert.All(maze.Walls, wall => Assert.True(wall.Size.Y >= 1.2f, "a maze's walls block sight"));
     }
