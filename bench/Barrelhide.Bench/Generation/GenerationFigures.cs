@@ -8,7 +8,7 @@ using Barrelhide.LevelTools.Play;
 namespace Barrelhide.Bench.Generation;
 
 /// <summary>
-/// What a generated level costs: generation plus the full proof per level on one core (median and p95 over seeds at
+/// What a generated level costs: generation plus the full proof per level with the process held to one core (median and p95 over seeds at
 /// the default settings), a hundred levels on all cores as <c>generate</c> makes them, and the game's own frames
 /// while the endless mode's worker proves the next levels beside them.
 /// </summary>
@@ -19,16 +19,21 @@ public static class GenerationFigures
         int seeds = quick ? 12 : 40;
         var seconds = new List<double>(seeds);
         var settings = new GeneratorSettings();
-        for (int seed = 1; seed <= seeds; seed++)
+        Checking.CheckerTimes.OneCore(() =>
         {
-            var clock = Stopwatch.StartNew();
-            if (LevelProof.Prove(seed, settings).Proven is null)
+            for (int seed = 1; seed <= seeds; seed++)
             {
-                log.WriteLine($"generation: seed {seed} gave no proven level");
+                var clock = Stopwatch.StartNew();
+                if (LevelProof.Prove(seed, settings).Proven is null)
+                {
+                    log.WriteLine($"generation: seed {seed} gave no proven level");
+                }
+
+                seconds.Add(clock.Elapsed.TotalSeconds);
             }
 
-            seconds.Add(clock.Elapsed.TotalSeconds);
-        }
+            return seconds;
+        });
 
         seconds.Sort();
         yield return new Figure($"generation + proof per level, median of {seeds} seeds, one core", seconds[seeds / 2], Limits.GenerationMedianSeconds, "s");
