@@ -8,8 +8,8 @@ namespace Barrelhide.LevelTools.Geometry;
 /// A coarse walkability grid of one level that needs no engine: a cell is walkable when the player's body
 /// (<see cref="PlayerRadius"/>, the game's) could stand somewhere in it, wholly on the floors and touching no wall or
 /// obstacle. The grid is coarser than the gaps the player squeezes through, so a cell's centre may come as close as
-/// <see cref="WalkRadius"/> to a wall: every gap wider than the body is found, and one a little narrower may be too,
-/// which only a bot playing the real game can tell.
+/// <see cref="WalkRadius"/> to a wall, as long as the body fits somewhere in the cell: every gap 0.05 wider than the
+/// body is found, none narrower than it.
 /// </summary>
 public sealed partial class LevelGeometry
 {
@@ -48,15 +48,18 @@ public sealed partial class LevelGeometry
         }
 
         // The same test as Explain, but each wall and obstacle only visits the cells near it: a big level stays quick.
+        var near = new Dictionary<int, List<Func<GroundPoint, float>>>();
         foreach (WallData wall in level.Walls)
         {
-            Carve(wall.Center, HalfDiagonal(wall.Size.X, wall.Size.Z), point => Footprints.DistanceToWall(point, wall) < WalkRadius);
+            Carve(wall.Center, HalfDiagonal(wall.Size.X, wall.Size.Z), point => Footprints.DistanceToWall(point, wall), near);
         }
 
         foreach (ObstacleData obstacle in level.Obstacles)
         {
-            Carve(obstacle.Center, HalfDiagonal(obstacle.Size.X, obstacle.Size.Z), point => Footprints.DistanceToObstacle(point, obstacle) < WalkRadius);
+            Carve(obstacle.Center, HalfDiagonal(obstacle.Size.X, obstacle.Size.Z), point => Footprints.DistanceToObstacle(point, obstacle), near);
         }
+
+        KeepOnlyCellsTheBodyFits(near);
     }
 
     public LevelData Level { get; }
@@ -234,10 +237,14 @@ public sealed partial class LevelGeometry
 
     private static float HalfDiagonal(float sizeX, float sizeZ) => MathF.Sqrt((sizeX * sizeX) + (sizeZ * sizeZ)) * 0.5f;
 
-    /// <summary>Marks unwalkable the cells within <paramref name="reach"/> plus the player's radius of <paramref name="center"/> that <paramref name="blocks"/>.</summary>
-    private void Carve(GroundPoint center, float reach, Func<GroundPoint, bool> blocks)
+    /// <summary>
+    /// Marks unwalkable the cells within <paramref name="reach"/> plus the walk radius of <paramref name="center"/>
+    /// whose centre lies nearer than <see cref="WalkRadius"/> to the shape, and notes the shape for the cells it
+    /// comes close to, for <see cref="KeepOnlyCellsTheBodyFits"/>.
+    /// </summary>
+    private void Carve(GroundPoint center, float reach, Func<GroundPoint, float> distance, Dictionary<int, List<Func<GroundPoint, float>>> near)
     {
-        float margin = reach + WalkRadius + CellSize;
+        float margin = reach + PlayerRadius + CellSize;
         int firstColumn = Math.Max(0, (int)MathF.Floor((center.X - margin - MinX) / CellSize));
         int lastColumn = Math.Min(Columns - 1, (int)MathF.Ceiling((center.X + margin - MinX) / CellSize));
         int firstRow = Math.Max(0, (int)MathF.Floor((center.Z - margin - MinZ) / CellSize));
@@ -247,11 +254,70 @@ public sealed partial class LevelGeometry
             for (int column = firstColumn; column <= lastColumn; column++)
             {
                 int cell = (row * Columns) + column;
-                if (_walkable[cell] && blocks(CellCenter(column, row)))
+                if (!_walkable[cell])
+                {
+                    continue;
+                }
+
+                float d = distance(CellCenter(column, row));
+                if (d < WalkRadius)
                 {
                     _walkable[cell] = false;
                 }
+                else if (d < PlayerRadius + CellSize)
+                {
+                    if (!near.TryGetValue(cell, out List<Func<GroundPoint, float>>? shapes))
+                    {
+                        near[cell] = shapes = [];
+                    }
+
+                    shapes.Add(distance);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// A cell whose centre comes closer to a wall, an obstacle or a floor's edge than the body's radius stays
+    /// walkable only when the whole body fits somewhere in it: probed on a grid fine enough to find a gap 0.05
+    /// wider than the body, so a gap narrower than the body is never taken for a way.
+    /// </summary>
+    private void KeepOnlyCellsTheBodyFits(Dictionary<int, List<Func<GroundPoint, float>>> near)
+    {
+        for (int cell = 0; cell < _walkable.Length; cell++)
+        {
+            if (!_walkable[cell])
+            {
+                continue;
+            }
+
+            GroundPoint center = CellCenter(cell);
+            near.TryGetValue(cell, out List<Func<GroundPoint, float>>? shapes);
+            bool tight = !FloorHolds(center, PlayerRadius) || (shapes?.Any(shape => shape(center) < PlayerRadius) ?? false);
+            if (tight && !Fits(center, shapes ?? []))
+            {
+                _walkable[cell] = false;
+            }
+        }
+    }
+
+    private bool Fits(GroundPoint center, List<Func<GroundPoint, float>> shapes)
+    {
+        // Across the whole cell, closer than 0.05: a gap 0.05 wider than the body always holds a probe.
+        const int Steps = 7;
+        float spacing = CellSize / (Steps - 1);
+        for (int i = 0; i < Steps; i++)
+        {
+            for (int j = 0; j < Steps; j++)
+            {
+                var probe = new GroundPoint(center.X + ((i - (Steps / 2)) * spacing), center.Z + ((j - (Steps / 2)) * spacing));
+                if (FloorHolds(probe, PlayerRadius) && shapes.All(shape => shape(probe) >= PlayerRadius))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 }

@@ -1,4 +1,5 @@
 using Barrelhide.Game.Content.Levels;
+using Barrelhide.LevelTools.Geometry;
 
 namespace Barrelhide.LevelTools.Planning;
 
@@ -22,7 +23,7 @@ public sealed partial class StealthPlanner
     {
         float alarm = _facts.Guards.Select(guard => guard.AlarmDelay).DefaultIfEmpty(0f).Min();
         int budget = (int)(((alarm * GlimpseShare) - GlimpseSlackSeconds) / _frameTime);
-        float longestStep = (LevelGeometry_CellDiagonal / _unitsPerFrame) + (2 * MarginFrames);
+        float longestStep = (LevelGeometry.CellSize * MathF.Sqrt(2f) / _unitsPerFrame) + (2 * MarginFrames);
         if (_facts.Guards.Count == 0 || budget < longestStep)
         {
             return null;
@@ -118,6 +119,4 @@ public sealed partial class StealthPlanner
 
         return null;
     }
-
-    private const float LevelGeometry_CellDiagonal = 0.3536f;
 }

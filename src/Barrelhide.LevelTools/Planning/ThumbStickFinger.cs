@@ -72,19 +72,7 @@ public sealed class ThumbStickFinger
         ArgumentNullException.ThrowIfNull(events);
         for (; next < log.Count && log[next].Frame == frame; next++)
         {
-            FingerEvent e = log[next];
-            switch (e.Kind)
-            {
-                case FingerEventKind.Down:
-                    events.PointerDown(e.At);
-                    break;
-                case FingerEventKind.Move:
-                    events.PointerMove(e.At);
-                    break;
-                default:
-                    events.PointerUp(e.At);
-                    break;
-            }
+            Dispatch(events, log[next].Kind, log[next].At);
         }
 
         return next;
@@ -93,16 +81,21 @@ public sealed class ThumbStickFinger
     private void Send(FingerEventKind kind, Vector2 at)
     {
         _log.Add(new FingerEvent(_frame, kind, at));
+        Dispatch(_events, kind, at);
+    }
+
+    private static void Dispatch(EventSystem events, FingerEventKind kind, Vector2 at)
+    {
         switch (kind)
         {
             case FingerEventKind.Down:
-                _events.PointerDown(at);
+                events.PointerDown(at);
                 break;
             case FingerEventKind.Move:
-                _events.PointerMove(at);
+                events.PointerMove(at);
                 break;
             default:
-                _events.PointerUp(at);
+                events.PointerUp(at);
                 break;
         }
     }

@@ -55,18 +55,23 @@ public sealed class SightAgreementTests
         Assert.True(far.GameSaw > 0);
     }
 
+    // Offsets move the gap against the checker's grid of quarter units: on a line of cells, between two, and between.
     [Theory]
-    [InlineData(0.95f, true)]
-    [InlineData(1.0f, true)]
-    [InlineData(1.1f, true)]
-    [InlineData(0.85f, false)]
-    public void A_gap_the_player_squeezes_through_is_one_the_checker_passes(float gap, bool passes)
+    [InlineData(0.95f, 0f, true)]
+    [InlineData(0.95f, 0.06f, true)]
+    [InlineData(0.95f, 0.125f, true)]
+    [InlineData(1.0f, 0f, true)]
+    [InlineData(1.1f, 0.03f, true)]
+    [InlineData(0.85f, 0f, false)]
+    [InlineData(0.85f, 0.125f, false)]
+    [InlineData(0.85f, 0.06f, false)]
+    public void A_gap_the_player_squeezes_through_is_one_the_checker_passes(float gap, float offset, bool passes)
     {
         float half = gap * 0.5f;
-        LevelData level = TestLevels.Room(walls: [TestLevels.WallAcross(10f, -5f, -half), TestLevels.WallAcross(10f, half, 5f)]);
+        LevelData level = TestLevels.Room(walls: [TestLevels.WallAcross(10f, -5f, offset - half), TestLevels.WallAcross(10f, offset + half, 5f)]);
 
         LevelCheckResult result = LevelChecker.Check("gap.json", LevelWriter.Write(level));
-        Walk walk = Walk.Play(level, [new GroundPoint(0f, 8f), new GroundPoint(0f, 12f), TestLevels.Finish]);
+        Walk walk = Walk.Play(level, [new GroundPoint(offset, 8f), new GroundPoint(offset, 12f), TestLevels.Finish]);
 
         Assert.Equal(passes, walk.Won);
         Assert.Equal(passes, result.Passed);
