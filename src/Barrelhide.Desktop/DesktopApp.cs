@@ -27,7 +27,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The rate while the game shows a screen that waits for the player (see <see cref="IGameContent.IsResting"/>).</summary>
     public const int RestingFramesPerSecond = FrameLoop.RestingFramesPerSecond;
 
-    /// <summary>How long the loop sleeps between looks at the window's events while it is minimised or hidden.</summary>
+    /// <summary>The longest the loop waits for the window's events while it is minimised or hidden.</summary>
     public static readonly TimeSpan IdleWait = FrameLoop.IdleWait;
 
     private readonly DesktopOptions _options;
@@ -179,7 +179,7 @@ public sealed class DesktopApp : IDisposable
         }
 
         _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)));
-        _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting, Thread.Sleep)
+        _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting)
         {
             PaceFrames = _paceFrames,
         };

@@ -50,6 +50,10 @@ public static class X11Native
     [DllImport("libX11.so.6")]
     public static extern int XFree(IntPtr data);
 
+    /// <summary>Asks for the window to be shown and raised; a window manager de-iconifies a minimised one.</summary>
+    [DllImport("libX11.so.6")]
+    public static extern int XMapRaised(IntPtr display, ulong window);
+
     [DllImport("libXtst.so.6")]
     [return: MarshalAs(UnmanagedType.Bool)]
     public static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);

@@ -14,7 +14,7 @@ namespace Barrelhide.Desktop.Frames;
 /// 4. visibility and the window's place, for the game and the next run;
 /// 5. the host's frame;
 /// 6. drawing (and, when asked, the picture read back).
-/// A minimised or hidden window runs no frame: the loop sleeps and looks at the window's events now and then.
+/// A minimised or hidden window runs no frame: the loop waits on the window's events (see <see cref="IGameWindow.WaitForEvents"/>).
 /// </summary>
 public sealed class FrameLoop
 {
@@ -23,7 +23,7 @@ public sealed class FrameLoop
     /// <summary>The rate while the game shows a screen that waits for the player.</summary>
     public const int RestingFramesPerSecond = 30;
 
-    /// <summary>How long the loop sleeps between looks at the window's events while it is minimised or hidden.</summary>
+    /// <summary>The longest the loop waits for the window's events while it is minimised or hidden.</summary>
     public static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
 
     private readonly GameHost _host;
@@ -33,12 +33,10 @@ public sealed class FrameLoop
     private readonly WindowVisibility _visibility;
     private readonly FramePacer _pacer;
     private readonly Func<GameHost, bool> _isResting;
-    private readonly Action<TimeSpan> _sleep;
 
     /// <param name="isResting">whether the game waits for the player (a menu), so a slower rate serves.</param>
-    /// <param name="sleep">blocks the thread while the window is not shown.</param>
     public FrameLoop(GameHost host, IGameWindow window, RaylibInput input, IFrameDrawer drawer, FramePacer pacer,
-        Func<GameHost, bool> isResting, Action<TimeSpan> sleep)
+        Func<GameHost, bool> isResting)
     {
         _host = host;
         _window = window;
@@ -46,7 +44,6 @@ public sealed class FrameLoop
         _drawer = drawer;
         _pacer = pacer;
         _isResting = isResting;
-        _sleep = sleep;
         _visibility = new WindowVisibility(host.Platform, () => window.IsMinimised, () => window.IsHidden);
         ReadScreenSize();
     }
@@ -77,15 +74,14 @@ public sealed class FrameLoop
         return true;
     }
 
-    /// <summary>One turn of the loop: a frame when the window is shown, else a short sleep. True when a frame was drawn.</summary>
+    /// <summary>One turn of the loop: a frame when the window is shown, else a wait for its events. True when a frame was drawn.</summary>
     public bool Step()
     {
         if (_window.IsMinimised || _window.IsHidden)
         {
-            _window.PollEvents();
             // The game hears it is hidden although no frame runs: its visibility callback holds the round's time.
             _visibility.Update();
-            _sleep(IdleWait);
+            _window.WaitForEvents(IdleWait);
             _pacer.Reset();
             return false;
         }

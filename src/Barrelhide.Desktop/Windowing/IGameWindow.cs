@@ -13,8 +13,12 @@ public interface IGameWindow
     /// <summary>The size the picture is drawn at, in pixels: the pointer's window pixels cover the same.</summary>
     (int Width, int Height) Size { get; }
 
-    /// <summary>Looks at the window's events without drawing (while nothing is shown).</summary>
-    void PollEvents();
+    /// <summary>
+    /// While nothing is shown: handles the window's events, waiting for the next one for at most about
+    /// <paramref name="longest"/>. A window that can be woken by its events (a minimised one, by its restore)
+    /// returns as soon as one comes, so the picture is back at once.
+    /// </summary>
+    void WaitForEvents(TimeSpan longest);
 
     void ToggleFullscreen();
 

@@ -79,7 +79,19 @@ public sealed class WindowSession : IGameWindow, IDisposable
     /// <summary>The framebuffer's size: what is drawn, and what the pointer's window pixels cover.</summary>
     public (int Width, int Height) Size => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    public void PollEvents() => Raylib.PollInputEvents();
+    public void WaitForEvents(TimeSpan longest)
+    {
+        if (IsMinimised)
+        {
+            // raylib itself waits for the next event while the window is minimised: the restore wakes it.
+            Raylib.PollInputEvents();
+            return;
+        }
+
+        // A hidden window is shown by the program, not by an event it could wait for.
+        Raylib.PollInputEvents();
+        Thread.Sleep(longest);
+    }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 

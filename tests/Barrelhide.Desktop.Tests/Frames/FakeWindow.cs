@@ -20,7 +20,13 @@ public sealed class FakeWindow : IGameWindow
 
     public bool IsFullscreen { get; private set; }
 
-    public void PollEvents() => Calls.Add("poll");
+    public List<TimeSpan> Waits { get; } = new();
+
+    public void WaitForEvents(TimeSpan longest)
+    {
+        Calls.Add("wait");
+        Waits.Add(longest);
+    }
 
     public void ToggleFullscreen()
     {

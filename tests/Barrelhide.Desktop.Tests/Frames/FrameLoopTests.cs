@@ -17,7 +17,6 @@ public sealed class FrameLoopTests : IDisposable
     private readonly FakeWindow _window = new();
     private readonly FakeDrawer _drawer = new();
     private readonly ToggleDevice _device = new();
-    private readonly List<TimeSpan> _idleSleeps = new();
     private readonly List<double> _paceSleeps = new();
     private double _now;
     private bool _resting;
@@ -37,7 +36,7 @@ public sealed class FrameLoopTests : IDisposable
             _paceSleeps.Add(span.TotalSeconds);
             _now += span.TotalSeconds;
         });
-        return new FrameLoop(Host, _window, input, _drawer, pacer, _ => _resting, _idleSleeps.Add);
+        return new FrameLoop(Host, _window, input, _drawer, pacer, _ => _resting);
     }
 
     [Fact]
@@ -71,7 +70,7 @@ public sealed class FrameLoopTests : IDisposable
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void A_window_not_shown_runs_no_frame_sleeps_and_tells_the_game_it_is_hidden(bool minimised, bool hidden)
+    public void A_window_not_shown_runs_no_frame_waits_on_its_events_and_tells_the_game_it_is_hidden(bool minimised, bool hidden)
     {
         FrameLoop loop = Loop();
         loop.Frame();
@@ -83,8 +82,9 @@ public sealed class FrameLoopTests : IDisposable
 
         Assert.Single(_drawer.Drawn);
         Assert.Equal(1, Host.Time.FrameCount);
-        Assert.Equal(new[] { FrameLoop.IdleWait, FrameLoop.IdleWait }, _idleSleeps);
-        Assert.Equal(2, _window.Calls.Count(c => c == "poll"));
+        // The window does the waiting, so a restore can end it at once; the loop sleeps on its own nowhere.
+        Assert.Equal(new[] { FrameLoop.IdleWait, FrameLoop.IdleWait }, _window.Waits);
+        Assert.Empty(_paceSleeps);
         Assert.False(Host.Platform.IsAppShown);
 
         _window.IsMinimised = _window.IsHidden = false;

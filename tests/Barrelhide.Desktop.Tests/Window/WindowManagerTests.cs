@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Desktop.Windowing;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.UI;
@@ -25,11 +26,23 @@ public sealed class WindowManagerTests : IDisposable
     private DesktopApp? _app;
     private XTestInput? _input;
 
-    [Fact]
-    public void Started_fullscreen_the_menu_fills_the_monitor_and_a_click_on_Play_starts_the_round()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Started_fullscreen_the_menu_fills_the_monitor_and_a_click_on_Play_starts_the_round(bool fromCommandLine)
     {
         PastFirstLaunch();
-        Open("--fullscreen");
+        if (fromCommandLine)
+        {
+            Open("--fullscreen");
+        }
+        else
+        {
+            // Remembered from the last run, which left fullscreen.
+            new WindowPlacementFile(_data, TextWriter.Null).Save(new WindowPlacement(500, 900, 60, 40, Fullscreen: true));
+            Open();
+        }
+
         RunUntil(() => IsFullyShown<MainMenuScreen>(), 20, "the main menu");
         Settle();
 
@@ -41,6 +54,15 @@ public sealed class WindowManagerTests : IDisposable
 
         Click(WindowCentre(play));
         RunUntil(() => IsShown<GameplayScreen>() && !IsShown<MainMenuScreen>(), 3, "the round after a click on Play");
+
+        if (!fromCommandLine)
+        {
+            // Left in fullscreen again: the next run starts there, and leaving it goes back to the stored window.
+            _app!.Dispose();
+            _app = null;
+            WindowPlacement? stored = new WindowPlacementFile(_data, TextWriter.Null).Load();
+            Assert.Equal(new WindowPlacement(500, 900, 60, 40, Fullscreen: true), stored);
+        }
     }
 
     [Fact]
@@ -77,6 +99,56 @@ public sealed class WindowManagerTests : IDisposable
 
         AssertLayoutDrawn("resized");
         DragInFarCorner("resized");
+    }
+
+    [Fact]
+    public void Minimised_and_restored_the_round_is_drawn_again_where_its_layout_is()
+    {
+        Open();
+        RunUntil(() => Find<Player>()?.CurrentCharacterState == Character.State.Go, 20, "the player free to move");
+        Settle();
+
+        Raylib.MinimizeWindow();
+
+        // While minimised the loop waits on the window's events (the frame under way, too, waits in raylib): the
+        // restore comes from another X connection, once the loop has turned idle or after two seconds at most.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long restoredAt = long.MaxValue;
+        int idleTurns = 0;
+        Task restore = Task.Run(async () =>
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref idleTurns) == 0 && waited.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                await Task.Delay(10);
+            }
+
+            await Task.Delay(300);
+            Volatile.Write(ref restoredAt, clock.ElapsedTicks);
+            X11Windows.Restore(DesktopApp.Title);
+        });
+
+        bool back = false;
+        while (!back)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the window was not restored.");
+            long began = clock.ElapsedTicks;
+            bool drew = _app!.Step();
+            if (!drew)
+            {
+                Interlocked.Increment(ref idleTurns);
+                Assert.False(Host.Platform.IsAppShown);
+            }
+            else
+            {
+                back = began > Volatile.Read(ref restoredAt);
+            }
+        }
+
+        restore.GetAwaiter().GetResult();
+        Settle();
+        Assert.True(Host.Platform.IsAppShown);
+        AssertLayoutDrawn("restored");
     }
 
     public void Dispose()

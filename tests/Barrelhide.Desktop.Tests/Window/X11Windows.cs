@@ -56,6 +56,24 @@ internal static class X11Windows
         }
     }
 
+    /// <summary>Asks the X server, from a connection of its own, to show the window named <paramref name="title"/> again (as a taskbar click would).</summary>
+    public static void Restore(string title)
+    {
+        IntPtr display = XOpenDisplay(null);
+        Assert.True(display != IntPtr.Zero, "Could not connect to the X display.");
+        try
+        {
+            ulong window = FindByTitle(display, XDefaultRootWindow(display), title);
+            Assert.True(window != 0, $"no window named {title}.");
+            XMapRaised(display, window);
+            XSync(display, false);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     private static ulong FindByTitle(IntPtr display, ulong window, string title)
     {
         if (XFetchName(display, window, out IntPtr name) != 0 && name != IntPtr.Zero)
