@@ -1,5 +1,6 @@
 using Barrelhide.Bench.Checking;
 using Barrelhide.Bench.Frames;
+using Barrelhide.Bench.Generation;
 using Barrelhide.Bench.Navigation;
 using Barrelhide.Bench.Raycasts;
 using Barrelhide.Bench.Report;
@@ -26,6 +27,7 @@ public static class FigureSources
         new ScalingTable(),
         new NavigationFigures(),
         new CheckerTimes(),
+        new GenerationFigures(),
         new WindowedTable(),
         new StartupTable(),
     ];

@@ -107,4 +107,10 @@ public static class Limits
 
     /// <summary>No level of the designer set takes longer than this to check on one core.</summary>
     public const double CheckDesignerLevelSeconds = 10;
+
+    /// <summary>Generating a level and proving it winnable takes at most this long at the median, on one core.</summary>
+    public const double GenerationMedianSeconds = 1;
+
+    /// <summary>A hundred levels generated and proven on all cores take at most this long.</summary>
+    public const double HundredLevelsAllCoresSeconds = 30;
 }

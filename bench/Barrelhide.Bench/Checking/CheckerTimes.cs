@@ -79,7 +79,7 @@ public sealed class CheckerTimes : IFigureSource
     }
 
     /// <summary>Runs <paramref name="work"/> with the process held to one core, as a designer's single check would run on a busy machine.</summary>
-    private static T OneCore<T>(Func<T> work)
+    internal static T OneCore<T>(Func<T> work)
     {
         using Process self = Process.GetCurrentProcess();
         nint all = self.ProcessorAffinity;

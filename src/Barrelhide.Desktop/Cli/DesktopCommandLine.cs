@@ -69,10 +69,16 @@ public static class DesktopCommandLine
             Description = "Graphics quality for this run: low, medium, high or auto (any case). Default: the one chosen in the settings, else auto.",
             CustomParser = ParseQuality,
         };
+        var seed = new Option<int?>("--seed")
+        {
+            HelpName = "S",
+            Description = "Start a new endless run of generated levels from this seed (the run's first level).",
+            CustomParser = r => ParseWholeNumber(r, "--seed", int.MinValue, int.MaxValue, "a whole number"),
+        };
 
         var root = new RootCommand("Barrelhide: sneak under a barrel past the guards to the finish." + Environment.NewLine + LevelCommands.Summary)
         {
-            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level, quality,
+            lang, dataDir, reset, dev, screenshot, frames, width, height, fullscreen, level, quality, seed,
         };
 
         ParseResult result = root.Parse(args, ParserSettings);
@@ -85,6 +91,11 @@ public static class DesktopCommandLine
         if (errors.Count == 0 && result.GetResult(frames) is { Implicit: false } && result.GetResult(screenshot) is null)
         {
             errors.Add("--frames: it counts frames before a screenshot, so it needs --screenshot FILE.");
+        }
+
+        if (errors.Count == 0 && result.GetResult(seed) is { Implicit: false } && result.GetResult(level) is { Implicit: false })
+        {
+            errors.Add("--seed and --level: a level file plays on its own, so it takes no endless seed.");
         }
 
         if (errors.Count > 0)
@@ -119,6 +130,7 @@ public static class DesktopCommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 LevelFile = result.GetValue(level),
                 Quality = result.GetValue(quality),
+                EndlessSeed = result.GetValue(seed),
                 WindowGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false } || result.GetResult(fullscreen) is { Implicit: false },
             },
         };

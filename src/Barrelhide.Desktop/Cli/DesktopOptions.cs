@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Full path of a level file to play on its own (--level); null plays the game's levels.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>A new endless run from this seed (--seed), for bug reports; null starts at the menu as usual.</summary>
+    public int? EndlessSeed { get; init; }
+
     /// <summary>Where the game keeps its store and analytics: a level file plays on a store of its own, beside the player's.</summary>
     public string StoreDirectory => LevelFile is null ? DataDirectory : Barrelhide.LevelTools.Play.CustomLevelSession.StoreDirectoryFor(DataDirectory);
 

@@ -25,7 +25,7 @@ public sealed class DistanceIndicator : Component
     protected override void OnFirstFrame()
     {
         // A hand-edited level number below 1 (or one too long for its circle) is shown within range.
-        int level = Math.Clamp(StaticData.CurrentFakeLevel, 1, MaxShownLevel);
+        int level = Math.Clamp(EndlessRun.ShownLevel, 1, MaxShownLevel);
         if (currentLevel is not null)
         {
             currentLevel.Text = level.ToString(CultureInfo.InvariantCulture);

@@ -20,4 +20,7 @@ public static class GameKeys
     /// <summary>The key of the keyboard or gamepad binding of one action: this prefix, then the action's stored name.</summary>
     public const string KEY_BINDING_PREFIX = "key_";
     public const string PAD_BINDING_PREFIX = "pad_";
+    public const string ENDLESS_SEED = "endless_seed";
+    public const string ENDLESS_LEVEL = "endless_level";
+    public const string ENDLESS_BEST = "endless_best";
 }

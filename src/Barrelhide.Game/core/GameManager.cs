@@ -45,7 +45,7 @@ public sealed partial class GameManager : Component
     public void StartGame()
     {
         _globalListeners.Each(listener => listener.OnRoundStart());
-        Analytics.Progression.NewProgressionEvent(ProgressionStatus.Start, LevelName());
+        SendProgression(ProgressionStatus.Start);
     }
 
     /// <summary>Loads the level the counters point to: the next one after a win, the same one after a loss.</summary>
@@ -84,9 +84,14 @@ public sealed partial class GameManager : Component
             _player.OnWin += OnRoundEnd;
         }
 
-        if (StaticData.FirstLoad)
+        // A generated level starts at once: the run goes on from round to round without the menu between.
+        if (StaticData.FirstLoad || EndlessRun.IsPlaying)
         {
-            StaticData.FirstLoad = false;
+            if (StaticData.FirstLoad)
+            {
+                StaticData.FirstLoad = false;
+            }
+
             GuiManager.Instance?.ShowScreen<GameplayScreen>();
             StartRoutine(DeferredStartGame());
         }
@@ -121,11 +126,14 @@ public sealed partial class GameManager : Component
     /// <summary>Runs inside the player's <c>OnWin</c> or <c>OnLose</c>; the events name the round just played.</summary>
     private void OnRoundEnd(bool isWin)
     {
-        string level = LevelName();
-        Analytics.Progression.NewProgressionEvent(ProgressionStatus.Complete, level);
+        SendProgression(ProgressionStatus.Complete);
         if (!isWin)
         {
-            Analytics.Progression.NewProgressionEvent(ProgressionStatus.Fail, level);
+            SendProgression(ProgressionStatus.Fail);
+        }
+        else if (EndlessRun.IsPlaying)
+        {
+            EndlessRun.Won();
         }
         else
         {
@@ -168,4 +176,18 @@ public sealed partial class GameManager : Component
     }
 
     private static string LevelName() => "Level_" + StaticData.CurrentFakeLevel.ToString(CultureInfo.InvariantCulture);
+
+    // A generated level's events are named after its place in the run and carry its seed and difficulty, so no
+    // statistic of the main progression counts them.
+    private static void SendProgression(ProgressionStatus status)
+    {
+        if (EndlessRun.CurrentKey is { } key)
+        {
+            Analytics.Progression.NewProgressionEvent(status, EndlessRun.LevelName(key), EndlessRun.EventParameters(key));
+        }
+        else
+        {
+            Analytics.Progression.NewProgressionEvent(status, LevelName());
+        }
+    }
 }

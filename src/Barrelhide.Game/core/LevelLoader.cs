@@ -12,12 +12,16 @@ public sealed class LevelLoader : Component
     // A slot is empty when its level file could not be loaded.
     internal Level?[] _levels = Array.Empty<Level?>();
 
+    // Set when the scene was built for one level that is not in the progression (a generated one): it is played
+    // whatever the stored index says, and the stored index is left as it is.
+    internal int? _levelIndex;
+
     /// <summary>The level activated on the first frame; null before it.</summary>
     public Level? CurrentLevel { get; private set; }
 
     protected override void OnFirstFrame()
     {
-        int i = StaticData.CurrentLevel;
+        int i = _levelIndex ?? StaticData.CurrentLevel;
 
         // A store written by another build may name a level this one lacks, and a damaged level file leaves
         // its slot empty: play the first level rather than fail.

@@ -235,6 +235,24 @@ public static class StaticData
         Store.SetInt(GameKeys.FAKE_CURRENT_LEVEL, currentFakeLevel);
     }
 
+    /// <summary>The seed of the endless run, null before the first run; read from the store on every access.</summary>
+    public static int? EndlessSeed => Store.HasKey(GameKeys.ENDLESS_SEED) ? Store.GetInt(GameKeys.ENDLESS_SEED) : null;
+
+    /// <summary>The number (from 1) of the endless run's level in play; read from the store on every access.</summary>
+    public static int EndlessLevel => Math.Max(1, Store.GetInt(GameKeys.ENDLESS_LEVEL, 1));
+
+    /// <summary>The most levels won in one endless run.</summary>
+    public static int EndlessBest => Math.Max(0, Store.GetInt(GameKeys.ENDLESS_BEST, 0));
+
+    /// <summary>Stores where the endless run stands: its seed and the number of the level to play.</summary>
+    public static void SetEndlessRun(int seed, int level)
+    {
+        Store.SetInt(GameKeys.ENDLESS_SEED, seed);
+        Store.SetInt(GameKeys.ENDLESS_LEVEL, level);
+    }
+
+    public static void SetEndlessBest(int best) => Store.SetInt(GameKeys.ENDLESS_BEST, best);
+
     private static KeyValueStore Store => GameHost.Current.Store;
 
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is not finite; the wallet stays as it was.</exception>

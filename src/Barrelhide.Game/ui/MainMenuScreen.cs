@@ -19,5 +19,6 @@ public partial class MainMenuScreen : GuiScreen
             GameManager.Instance!.StartGame();
         });
         _settingsButton?.AddClickHandler(() => GuiManager.Instance!.ShowScreen<SettingsPopup>());
+        AddEndlessHandlers();
     }
 }

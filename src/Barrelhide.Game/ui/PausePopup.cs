@@ -4,7 +4,9 @@ namespace Barrelhide.Game.UI;
 
 /// <summary>
 /// Stops game time while active: scale exactly 0 on activation, exactly 1 on deactivation and destruction,
-/// whatever the scale was before; its activation waits for the store's write in flight, if any. Continue fades it out; restart and exit both reload the level unchanged.
+/// whatever the scale was before; its activation waits for the store's write in flight, if any. Continue fades it
+/// out; restart and exit both reload the level unchanged, and exit also leaves an endless run for the main
+/// progression (the run stays stored, to go on with from the menu).
 /// </summary>
 public sealed class PausePopup : GuiScreen
 {
@@ -30,7 +32,11 @@ public sealed class PausePopup : GuiScreen
     {
         _continueButton.AddClickHandler(Hide);
         _restartButton.AddClickHandler(() => GameManager.Instance!.Restart(false));
-        _exitButton.AddClickHandler(() => GameManager.Instance!.Restart(false));
+        _exitButton.AddClickHandler(() =>
+        {
+            EndlessRun.Leave();
+            GameManager.Instance!.Restart(false);
+        });
         _settingsButton?.AddClickHandler(() => GuiManager.Instance!.ShowScreen<SettingsPopup>());
     }
 }

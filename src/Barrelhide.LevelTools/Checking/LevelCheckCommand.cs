@@ -264,7 +264,8 @@ public static class LevelCheckCommand
             : $"{results.Count} level(s) checked, {failed} fail.");
     }
 
-    private static IAnsiConsole ConsoleOn(TextWriter writer, bool interactive)
+    /// <summary>A console over <paramref name="writer"/>: live and coloured on a terminal, plain and wide otherwise.</summary>
+    internal static IAnsiConsole ConsoleOn(TextWriter writer, bool interactive)
     {
         IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings
         {

@@ -9,7 +9,8 @@ namespace Barrelhide.LevelTools.Stats;
 
 /// <summary>
 /// Counts rounds per shown level from the analytics event lines ("Level_N" progression events), and apart from them
-/// the rounds of a designer's own level files (events marked as custom), per file. A line that is not a valid event
+/// the rounds of a designer's own level files (events marked as custom), per file, and the rounds of generated levels
+/// by difficulty band (events that carry a mode and a difficulty). A line that is not a valid event
 /// is counted and skipped, never fatal.
 /// </summary>
 public static class AnalyticsStatsReader
@@ -87,6 +88,7 @@ public static class AnalyticsStatsReader
     {
         var levels = new RoundTally<int>(Comparer<int>.Default);
         var custom = new RoundTally<string>(StringComparer.Ordinal);
+        var bands = new RoundTally<int>(Comparer<int>.Default);
         int count = 0;
         int invalid = 0;
         int customLines = 0;
@@ -107,6 +109,9 @@ public static class AnalyticsStatsReader
                 case LineKind.Round:
                     Count(levels, shown, status);
                     break;
+                case LineKind.Endless:
+                    Count(bands, shown, status);
+                    break;
                 case LineKind.CustomRound:
                     customLines++;
                     Count(custom, file, status);
@@ -119,7 +124,19 @@ public static class AnalyticsStatsReader
 
         List<LevelRoundStats> result = levels.Finish((level, started, won, lost, attempts) => new LevelRoundStats(level, started, won, lost, attempts));
         List<CustomLevelRoundStats> customResult = custom.Finish((level, started, won, lost, attempts) => new CustomLevelRoundStats(level, started, won, lost, attempts));
-        return new AnalyticsStats(result, count, invalid, customLines, customResult, levels.UnmatchedEnds + custom.UnmatchedEnds);
+        List<EndlessBandStats> endless = bands.Finish((band, started, won, lost, _) => new EndlessBandStats(band * EndlessBandStats.Width, (band + 1) * EndlessBandStats.Width, started, won, lost));
+        return new AnalyticsStats(result, count, invalid, customLines, customResult, levels.UnmatchedEnds + custom.UnmatchedEnds + bands.UnmatchedEnds)
+        {
+            Endless = endless,
+        };
+    }
+
+    /// <summary>The band of <paramref name="difficulty"/>: its lower bound over <see cref="EndlessBandStats.Width"/>; the top difficulty falls in the band below it.</summary>
+    public static int BandOf(float difficulty)
+    {
+        int band = (int)MathF.Floor(difficulty / EndlessBandStats.Width);
+        int top = (int)MathF.Ceiling(Generation.GeneratorSettings.MaxDifficulty / EndlessBandStats.Width) - 1;
+        return Math.Clamp(band, 0, top);
     }
 
     private static void Count<TKey>(RoundTally<TKey> tally, TKey level, string status) where TKey : notnull
@@ -198,6 +215,18 @@ public static class AnalyticsStatsReader
 
             string text = name.GetString()!;
             status = state.GetString()!;
+            if (!isCustom && parameters.ValueKind == JsonValueKind.Object && parameters.TryGetProperty(EndlessEventParameters.Mode, out JsonElement _))
+            {
+                if (!parameters.TryGetProperty(EndlessEventParameters.Difficulty, out JsonElement difficulty) || difficulty.ValueKind != JsonValueKind.Number
+                    || !float.IsFinite(difficulty.GetSingle()) || status is not ("start" or "complete" or "fail"))
+                {
+                    return LineKind.Invalid;
+                }
+
+                shown = BandOf(difficulty.GetSingle());
+                return LineKind.Endless;
+            }
+
             if (!text.StartsWith(LevelPrefix, StringComparison.Ordinal)
                 || !int.TryParse(text.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out shown)
                 || shown < 1
@@ -229,5 +258,6 @@ public static class AnalyticsStatsReader
         Round,
         CustomRound,
         CustomOther,
+        Endless,
     }
 }

@@ -51,7 +51,7 @@ public static class LevelStatsCommand
             error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}left out {stats.UnmatchedEnds} round end(s) that no start of their round came before."));
         }
 
-        if (!stats.HasRounds && !stats.HasCustomRounds)
+        if (!stats.HasRounds && !stats.HasCustomRounds && !stats.HasEndlessRounds)
         {
             output.WriteLine(NoRounds(dataDirectory));
             return Success;
@@ -71,6 +71,13 @@ public static class LevelStatsCommand
             output.WriteLine();
             output.WriteLine("Your own level files (--level):");
             WriteTable("level file", stats.CustomLevels.Select(level => (level.LevelFile, (RoundCounts)level)), output);
+        }
+
+        if (stats.HasEndlessRounds)
+        {
+            output.WriteLine();
+            output.WriteLine("Generated levels (endless and daily), by difficulty:");
+            WriteEndlessTable(stats.Endless, output);
         }
 
         if (chartPath is not null && !stats.HasRounds)
@@ -98,7 +105,7 @@ public static class LevelStatsCommand
 
     private static string Prefix => MessagePrefix.For(Name);
 
-    private static void WriteTable(string firstHeading, IEnumerable<(string Name, RoundCounts Rounds)> rows, TextWriter output)
+    private static IAnsiConsole PlainConsole(TextWriter output)
     {
         IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings
         {
@@ -108,6 +115,12 @@ public static class LevelStatsCommand
             Interactive = InteractionSupport.No,
         });
         console.Profile.Width = 160;
+        return console;
+    }
+
+    private static void WriteTable(string firstHeading, IEnumerable<(string Name, RoundCounts Rounds)> rows, TextWriter output)
+    {
+        IAnsiConsole console = PlainConsole(output);
         var table = new Table().Border(TableBorder.Ascii);
         foreach (string heading in new[] { firstHeading, "started", "won", "lost", "win rate", "attempts before first win" })
         {
@@ -126,5 +139,27 @@ public static class LevelStatsCommand
         }
 
         console.Write(table);
+    }
+
+    private static void WriteEndlessTable(IReadOnlyList<EndlessBandStats> bands, TextWriter output)
+    {
+        IAnsiConsole console = PlainConsole(output);
+        var endless = new Table().Border(TableBorder.Ascii);
+        foreach (string heading in new[] { "difficulty", "started", "won", "lost", "win rate" })
+        {
+            endless.AddColumn(new TableColumn(heading).RightAligned());
+        }
+
+        foreach (EndlessBandStats band in bands)
+        {
+            endless.AddRow(
+                string.Create(CultureInfo.InvariantCulture, $"{band.From:0}-{band.To:0}"),
+                band.Started.ToString(CultureInfo.InvariantCulture),
+                band.Won.ToString(CultureInfo.InvariantCulture),
+                band.Lost.ToString(CultureInfo.InvariantCulture),
+                band.Won + band.Lost == 0 ? "-" : band.WinRate.ToString("0%", CultureInfo.InvariantCulture));
+        }
+
+        console.Write(endless);
     }
 }

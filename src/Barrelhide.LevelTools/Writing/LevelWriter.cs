@@ -15,6 +15,12 @@ public static class LevelWriter
         {
             json.WriteStartObject();
             json.WriteString("name", level.Name);
+            // Left out at its default, so a file without one writes back as it was.
+            if (level.Theme != LevelTheme.Meadow)
+            {
+                json.WriteString("theme", LevelParser.ThemeName(level.Theme));
+            }
+
             WriteArray(json, "floors", level.Floors, (w, floor) =>
             {
                 WritePoint(w, "center", floor.Center);

@@ -99,6 +99,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", " ", "empty")]
     [InlineData("--screenshot", "/tmp/shot.jpg", "must end in .png")]
     [InlineData("--screenshot", "/no/such/folder/shot.png", "does not exist")]
+    [InlineData("--seed", "many", "not a whole number")]
     public void A_bad_value_exits_with_2_naming_the_option_and_why(string option, string value, string why)
     {
         string[] args = option == "--frames" ? new[] { "--screenshot", "/tmp/x.png", option, value } : new[] { option, value };
@@ -109,6 +110,18 @@ public sealed class CommandLineTests
         Assert.Equal(2, outcome.ExitCode);
         Assert.Contains(option, outcome.Error);
         Assert.Contains(why, outcome.Error);
+    }
+
+    [Fact]
+    public void A_seed_starts_an_endless_run_and_does_not_go_with_a_level_file()
+    {
+        Assert.Equal(-12, DesktopCommandLine.Parse(["--seed", "-12"], DefaultData).Options!.EndlessSeed);
+        Assert.Null(DesktopCommandLine.Parse([], DefaultData).Options!.EndlessSeed);
+
+        CommandLineOutcome both = DesktopCommandLine.Parse(["--seed", "3", "--level", "/tmp/a.json"], DefaultData);
+
+        Assert.Equal(2, both.ExitCode);
+        Assert.Contains("--seed and --level", both.Error);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Xml;
+using Barrelhide.Game.Core;
 using DTools;
 
 namespace Barrelhide.Game.Content.Scenes;
@@ -12,6 +13,13 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
+        host.MakeCurrent();
+        EndlessRun.Available = options.Endless is not null;
+        if (options.Endless is not null && options.EndlessSeed is int seed)
+        {
+            EndlessRun.BeginFromSeed(seed);
+        }
+
         host.Scenes.Register(new SceneDefinition(LoadingScene.Name, LoadingScene.Build));
         host.Scenes.Register(new SceneDefinition(GameScene.Name, scene => GameScene.Build(scene, options)));
     }

@@ -22,4 +22,10 @@ public sealed class GameOptions
     /// level 1, whatever the last round left in the counters.
     /// </summary>
     public bool SingleLevel { get; init; }
+
+    /// <summary>Where generated levels come from; null leaves the endless mode and the level of the day out of the menu.</summary>
+    public IEndlessLevels? Endless { get; init; }
+
+    /// <summary>Starts a new endless run from this seed with the first "Game" scene (for bug reports).</summary>
+    public int? EndlessSeed { get; init; }
 }

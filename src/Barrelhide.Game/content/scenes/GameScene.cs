@@ -15,6 +15,8 @@ namespace Barrelhide.Game.Content.Scenes;
 /// <summary>
 /// The "Game" scene as authored: managers, the player with its camera, the interface, and every level, built
 /// inactive for the level loader to pick one. Levels are built one per frame, so a held load's progress is real.
+/// An endless run's scene holds its one generated level instead, waited for (without blocking a frame) if the
+/// generator has not finished it yet; the level after it is asked for at once, to be made while this one is played.
 /// </summary>
 public static class GameScene
 {
@@ -28,9 +30,34 @@ public static class GameScene
 
     public static IEnumerable<float> Build(Scene scene, GameOptions options)
     {
-        LevelCatalogResult catalog = options.LevelSource?.Invoke() ?? options.Levels ?? Catalog();
+        EndlessLevel? endless = null;
+        if (EndlessRun.CurrentKey is { } key)
+        {
+            IEndlessLevels? source = options.Endless;
+            source?.Prepare(key);
+            string? failure = source is null ? "this build has no level generator" : null;
+            while (source is not null && (endless = source.TryGet(key)) is null && (failure = source.FailureOf(key)) is null)
+            {
+                yield return 0.05f;
+            }
+
+            if (endless is null)
+            {
+                GameHost.Current.Log.Error($"The endless level {key.Number} could not be made ({failure}); playing the main progression.");
+                EndlessRun.Leave();
+            }
+            else
+            {
+                source!.Prepare(key.Next);
+                EndlessRun.Playing(endless.Seed, endless.Difficulty);
+            }
+        }
+
+        LevelCatalogResult catalog = endless is not null
+            ? new LevelCatalogResult([endless.Level with { FileName = LevelCatalog.FileNameFor(0) }], [])
+            : options.LevelSource?.Invoke() ?? options.Levels ?? Catalog();
         ReportErrors(catalog, GameHost.Current.Log);
-        int count = Math.Max(LevelCatalog.RequiredLevelCount, catalog.Levels.Count);
+        int count = endless is not null ? 1 : Math.Max(LevelCatalog.RequiredLevelCount, catalog.Levels.Count);
         if (options.SingleLevel)
         {
             GameHost.Current.Store.SetInt(GameKeys.CURRENT_LEVEL, 0);
@@ -82,6 +109,7 @@ public static class GameScene
         }
 
         loader._levels = levels;
+        loader._levelIndex = endless is not null ? 0 : null;
     }
 
     private static LevelCatalogResult Catalog() => s_catalog.Value ??= LevelCatalog.LoadAll();

@@ -27,11 +27,12 @@ public static partial class ScreenTemplates
         screen._playButton = TextButton("PlayButton", t, "play", new Vector2(0.5f, 0.30f), Vector2.Zero, new Vector2(640f, 200f), Palette.Go);
         // Between the play button and the sound switch, on its own dark pill: over the level it sat on the
         // player and faded into light floors.
-        // Wide enough for the longest hint on one line at the largest text size.
-        RectTransform hint = Element("HintBadge", t, new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(980f, 84f));
+        // Wide enough for the longest hint on one line at the largest text size; below the endless buttons.
+        RectTransform hint = Element("HintBadge", t, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(980f, 84f));
         hint.AddImage(Palette.InkSoft, cornerRadius: 42f).RaycastTarget = false;
         LocalizedLabel("Hint", hint.Transform, "hint_hide", Centre, Vector2.Zero, new Vector2(950f, 80f), 46f, Palette.White);
 
+        BuildEndlessButtons(screen, t, 0.215f);
         SoundToggle sound = BuildSoundToggle(t, new Vector2(0.5f, 0.10f));
         screen._settingsButton = TextButton("SettingsButton", t, "settings", TopRight, new Vector2(-290f, -95f), new Vector2(520f, 130f), Palette.SkyDeep);
         BuildProgressNotice(t, new Vector2(0.5f, 0.43f));
@@ -40,8 +41,16 @@ public static partial class ScreenTemplates
             BuildLevelSelect(t, new Vector2(0.5f, 0.56f));
         }
 
-        AddFocus(screen, screen._playButton, screen._settingsButton, sound._button);
+        AddFocus(screen, screen._playButton, screen._endlessButton!, screen._dailyButton!, screen._settingsButton, sound._button);
         return screen;
+    }
+
+    // Generated levels: an endless run and the level of the day, side by side under the play button.
+    private static void BuildEndlessButtons(MainMenuScreen screen, Transform t, float y)
+    {
+        var size = new Vector2(420f, 110f);
+        screen._endlessButton = TextButton("EndlessButton", t, "endless", new Vector2(0.5f, y), new Vector2(-225f, 0f), size, Palette.Calm);
+        screen._dailyButton = TextButton("DailyButton", t, "daily", new Vector2(0.5f, y), new Vector2(225f, 0f), size, Palette.Gold);
     }
 
     private static SoundToggle BuildSoundToggle(Transform parent, Vector2 anchor)

@@ -15,18 +15,14 @@ public static class LevelBackdrop
     private const float TreeSpacing = 4.5f;
     private const float TreeClearance = 2.5f;
 
-    private static readonly Vector4 GroundColour = new(0.47f, 0.62f, 0.42f, 1f);
-    private static readonly Vector4 TrunkColour = new(0.45f, 0.32f, 0.2f, 1f);
-    private static readonly Vector4 CrownColour = new(0.27f, 0.5f, 0.3f, 1f);
-    private static readonly Vector4 CrownColourLight = new(0.36f, 0.6f, 0.33f, 1f);
 
-    public static void Build(LevelData data, Transform parent)
+    public static void Build(LevelData data, Transform parent, LevelColours colours)
     {
         var root = new SceneObject("Backdrop", parent);
         (Vector2 min, Vector2 max) = Bounds(data);
         Vector2 centre = (min + max) * 0.5f;
         Vector2 size = max - min + new Vector2(Margin * 2f);
-        AddShape(root.Transform, "Ground", new Vector3(centre.X, GroundTop - 0.05f, centre.Y), ShapeKind.Box, new Vector3(size.X, 0.1f, size.Y), GroundColour);
+        AddShape(root.Transform, "Ground", new Vector3(centre.X, GroundTop - 0.05f, centre.Y), ShapeKind.Box, new Vector3(size.X, 0.1f, size.Y), colours.Ground);
 
         // Two rows of trees down each side and one across the far end; none behind the start, where they
         // would stand between the camera and the player.
@@ -37,14 +33,14 @@ public static class LevelBackdrop
             for (int row = 0; row < 2; row++)
             {
                 float inset = TreeClearance + 1f + (row * 3.2f);
-                AddTree(root.Transform, new Vector2(min.X - inset - Jitter(z, row), z + Jitter(row, z)), z, row);
-                AddTree(root.Transform, new Vector2(max.X + inset + Jitter(z, row + 2), z + Jitter(row + 2, z)), z, row + 2);
+                AddTree(root.Transform, colours, new Vector2(min.X - inset - Jitter(z, row), z + Jitter(row, z)), z, row);
+                AddTree(root.Transform, colours, new Vector2(max.X + inset + Jitter(z, row + 2), z + Jitter(row + 2, z)), z, row + 2);
             }
         }
 
         for (float x = min.X - 4f; x <= max.X + 4f; x += TreeSpacing)
         {
-            AddTree(root.Transform, new Vector2(x + Jitter(x, 7), far + Jitter(7, x)), x, 7);
+            AddTree(root.Transform, colours, new Vector2(x + Jitter(x, 7), far + Jitter(7, x)), x, 7);
         }
     }
 
@@ -63,13 +59,13 @@ public static class LevelBackdrop
         return data.Floors.Count == 0 ? (Vector2.Zero, Vector2.Zero) : (min, max);
     }
 
-    private static void AddTree(Transform parent, Vector2 at, float a, int b)
+    private static void AddTree(Transform parent, LevelColours colours, Vector2 at, float a, int b)
     {
         float scale = 0.8f + (0.5f * Noise(a, b));
         var tree = new SceneObject("Tree", parent);
         tree.Transform.Position = new Vector3(at.X, GroundTop, at.Y);
-        AddShape(tree.Transform, "Trunk", new Vector3(0f, 0.6f * scale, 0f), ShapeKind.Cylinder, new Vector3(0.35f, 1.2f, 0.35f) * scale, TrunkColour);
-        Vector4 crown = Noise(b, a) > 0.5f ? CrownColour : CrownColourLight;
+        AddShape(tree.Transform, "Trunk", new Vector3(0f, 0.6f * scale, 0f), ShapeKind.Cylinder, new Vector3(0.35f, 1.2f, 0.35f) * scale, colours.Trunk);
+        Vector4 crown = Noise(b, a) > 0.5f ? colours.Crown : colours.CrownLight;
         AddShape(tree.Transform, "Crown", new Vector3(0f, 1.8f * scale, 0f), ShapeKind.Sphere, new Vector3(1.9f, 2f, 1.9f) * scale, crown);
     }
 

@@ -25,11 +25,6 @@ public static class LevelBuilder
     private const float CoinShadowDarkness = 0.25f;
     private static readonly Vector3 FinishSize = new(2.4f, 2f, 2.4f);
 
-    private static readonly Vector4 FloorColour = new(0.78f, 0.8f, 0.74f, 1f);
-    private static readonly Vector4 WallColour = new(0.55f, 0.58f, 0.66f, 1f);
-    private static readonly Vector4 CrateColour = new(0.7f, 0.52f, 0.3f, 1f);
-    private static readonly Vector4 PillarColour = new(0.6f, 0.6f, 0.62f, 1f);
-    private static readonly Vector4 GrassColour = new(0.25f, 0.7f, 0.3f, 0.8f);
     private static readonly Vector4 CoinColour = new(1f, 0.82f, 0.15f, 1f);
     private static readonly Vector4 FinishColour = new(0.25f, 0.95f, 0.45f, 1f);
     private static readonly Vector4 FinishGlowColour = new(0.45f, 1f, 0.55f, 0.4f);
@@ -44,18 +39,19 @@ public static class LevelBuilder
         var root = new SceneObject("Level " + data.Name, parent);
         Level level = root.AddComponent<Level>();
 
-        LevelBackdrop.Build(data, root.Transform);
+        LevelColours colours = LevelColours.For(data.Theme);
+        LevelBackdrop.Build(data, root.Transform, colours);
         var geometry = new SceneObject("Geometry", root.Transform);
         SeeThroughWalls seeThrough = root.AddComponent<SeeThroughWalls>();
         foreach (FloorData floor in data.Floors)
         {
             var size = new Vector3(floor.Size.X, FloorThickness, floor.Size.Z);
-            AddSolid(geometry.Transform, "Floor", floor.Center.ToWorld(-FloorThickness * 0.5f), 0f, size, ShapeKind.Box, FloorColour);
+            AddSolid(geometry.Transform, "Floor", floor.Center.ToWorld(-FloorThickness * 0.5f), 0f, size, ShapeKind.Box, colours.Floor);
         }
 
         foreach (WallData wall in data.Walls)
         {
-            seeThrough.Add(AddSolid(geometry.Transform, "Wall", wall.Center.ToWorld(wall.Size.Y * 0.5f), wall.Rotation, wall.Size, ShapeKind.Box, WallColour));
+            seeThrough.Add(AddSolid(geometry.Transform, "Wall", wall.Center.ToWorld(wall.Size.Y * 0.5f), wall.Rotation, wall.Size, ShapeKind.Box, colours.Wall));
         }
 
         foreach (ObstacleData obstacle in data.Obstacles)
@@ -68,12 +64,12 @@ public static class LevelBuilder
                 obstacle.Rotation,
                 obstacle.Size,
                 box ? ShapeKind.Box : ShapeKind.Cylinder,
-                box ? CrateColour : PillarColour));
+                box ? colours.Crate : colours.Pillar));
         }
 
         foreach (GrassData grass in data.Grass)
         {
-            AddGrass(root.Transform, grass);
+            AddGrass(root.Transform, grass, colours.Grass);
         }
 
         for (int i = 0; i < data.Coins.Count; i++)
@@ -117,14 +113,14 @@ public static class LevelBuilder
         return ShapeParts.Draw(o, kind, size, colour);
     }
 
-    private static void AddGrass(Transform parent, GrassData grass)
+    private static void AddGrass(Transform parent, GrassData grass, Vector4 colour)
     {
         var o = new SceneObject("Grass", parent);
         o.Transform.SetPositionAndRotation(grass.Center.ToWorld(GrassHeight * 0.5f), Rotations.AngleAxis(grass.Rotation, Vector3.UnitY));
         BoxCollider volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(grass.Size.X, GrassHeight * 2f, grass.Size.Z);
-        ShapeParts.Draw(o, ShapeKind.Box, new Vector3(grass.Size.X, GrassHeight, grass.Size.Z), GrassColour);
+        ShapeParts.Draw(o, ShapeKind.Box, new Vector3(grass.Size.X, GrassHeight, grass.Size.Z), colour);
         o.AddComponent<Grass>();
     }
 

@@ -13,6 +13,10 @@ public interface IProgressionAnalytics
 
     void NewProgressionEvent(ProgressionStatus status, string progression);
 
+    /// <summary>A progression event with parameters of its own (a generated level's seed and difficulty); a service that keeps none drops them.</summary>
+    void NewProgressionEvent(ProgressionStatus status, string progression, IReadOnlyDictionary<string, object> parameters) =>
+        NewProgressionEvent(status, progression);
+
     /// <summary>Asks the player for tracking authorization; the answer goes to exactly one of the listener's callbacks.</summary>
     void RequestTrackingAuthorization(ITrackingAuthorizationListener listener);
 }

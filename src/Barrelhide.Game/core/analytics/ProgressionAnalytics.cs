@@ -30,6 +30,9 @@ public sealed class ProgressionAnalytics : IProgressionAnalytics
     public void NewProgressionEvent(ProgressionStatus status, string progression) =>
         _events.Append(new AnalyticsRecord(ServiceName, "progression", progression, StatusName(status)));
 
+    public void NewProgressionEvent(ProgressionStatus status, string progression, IReadOnlyDictionary<string, object> parameters) =>
+        _events.Append(new AnalyticsRecord(ServiceName, "progression", progression, StatusName(status), Parameters: parameters));
+
     /// <summary>No platform of this build asks the player, so the answer is always "not determined".</summary>
     public void RequestTrackingAuthorization(ITrackingAuthorizationListener listener)
     {

@@ -1,6 +1,6 @@
 namespace Barrelhide.Game.Content.Levels;
 
-/// <summary>One hand-built level as read from its data file. Lists keep the file's order.</summary>
+/// <summary>One level as read from its data file. Lists keep the file's order.</summary>
 public sealed record LevelData(
     string FileName,
     string Name,
@@ -11,4 +11,8 @@ public sealed record LevelData(
     IReadOnlyList<GroundPoint> Coins,
     Placement Start,
     GroundPoint Finish,
-    IReadOnlyList<GuardData> Guards);
+    IReadOnlyList<GuardData> Guards)
+{
+    /// <summary>The colours it is drawn in; optional in the file.</summary>
+    public LevelTheme Theme { get; init; } = LevelTheme.Meadow;
+}

@@ -7,7 +7,7 @@ namespace Barrelhide.Game.Content.Levels;
 public static class LevelParser
 {
     private static readonly string[] s_rootProperties =
-        ["name", "floors", "walls", "obstacles", "grass", "coins", "start", "finish", "guards"];
+        ["name", "theme", "floors", "walls", "obstacles", "grass", "coins", "start", "finish", "guards"];
 
     private static readonly string[] s_guardProperties =
         ["mover", "start", "waypoints", "speed", "fov", "viewDistance", "alarmDelay", "note"];
@@ -41,6 +41,7 @@ public static class LevelParser
         }
 
         CheckFloorExtent(read, floorsNode, floors);
+        LevelTheme theme = read.Optional(root, "theme") is { } themeNode ? Theme(read, themeNode) : LevelTheme.Meadow;
 
         return new LevelData(
             fileName,
@@ -52,7 +53,28 @@ public static class LevelParser
             OptionalLimited(read, root, "coins", LevelLimits.Coins).Select(read.Point).ToList(),
             Placement(read, read.Required(root, "start")),
             Finish(read, read.Required(root, "finish")),
-            OptionalLimited(read, root, "guards", LevelLimits.Guards).Select(node => Guard(read, node)).ToList());
+            OptionalLimited(read, root, "guards", LevelLimits.Guards).Select(node => Guard(read, node)).ToList())
+        {
+            Theme = theme,
+        };
+    }
+
+    /// <summary>The file's name of <paramref name="theme"/>, as <see cref="Parse"/> reads it.</summary>
+    public static string ThemeName(LevelTheme theme) => theme.ToString().ToLowerInvariant();
+
+    private static LevelTheme Theme(LevelNodeReader read, JsonTreeNode node)
+    {
+        string name = read.String(node);
+        foreach (LevelTheme theme in Enum.GetValues<LevelTheme>())
+        {
+            if (name == ThemeName(theme))
+            {
+                return theme;
+            }
+        }
+
+        string known = string.Join(", ", Enum.GetValues<LevelTheme>().Select(t => $"\"{ThemeName(t)}\""));
+        throw read.Error(node, $"unknown theme \"{node.Text}\" (expected one of {known})");
     }
 
     private static FloorData Floor(LevelNodeReader read, JsonTreeNode node)
