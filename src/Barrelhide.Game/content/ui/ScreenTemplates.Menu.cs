@@ -50,7 +50,8 @@ public static partial class ScreenTemplates
     {
         var size = new Vector2(420f, 110f);
         screen._endlessButton = TextButton("EndlessButton", t, "endless", new Vector2(0.5f, y), new Vector2(-225f, 0f), size, Palette.Calm);
-        screen._dailyButton = TextButton("DailyButton", t, "daily", new Vector2(0.5f, y), new Vector2(225f, 0f), size, Palette.Gold);
+        // Wood, not gold: the white caption needs the contrast.
+        screen._dailyButton = TextButton("DailyButton", t, "daily", new Vector2(0.5f, y), new Vector2(225f, 0f), size, Palette.Wood);
     }
 
     private static SoundToggle BuildSoundToggle(Transform parent, Vector2 anchor)
