@@ -6,7 +6,8 @@ namespace Barrelhide.Desktop.Input;
 /// <summary>
 /// The keyboard, mouse and gamepad of raylib's window. Key presses come from raylib's queue of the keys that went down
 /// since the last frame, so a key tapped between two frames still counts; the mouse button's quick clicks come
-/// from the X server's own events where there is one (<see cref="X11ButtonEvents"/>).
+/// from the X server's own events where there is one (<see cref="X11ButtonEvents"/>), and the pointer's place then
+/// comes from the server too, so each press is where the pointer was when it went down.
 /// </summary>
 public sealed class RaylibDevice : IInputDevice, IDisposable
 {
@@ -53,17 +54,34 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
         }
 
         bool buttonDown = ButtonState(out int presses, out int releases);
+        (System.Numerics.Vector2 position, bool inside) = Pointer();
         return new InputSample(
             default,
             ButtonDown: buttonDown,
-            PointerPosition: Raylib.GetMousePosition(),
-            PointerInside: Raylib.IsCursorOnScreen(),
+            PointerPosition: position,
+            PointerInside: inside,
             Focused: Raylib.IsWindowFocused(),
             ButtonPresses: presses,
             ButtonReleases: releases,
             Pad: RaylibGamepad.Read(),
             HeldKeys: held,
             PressedKeys: pressed);
+    }
+
+    /// <summary>
+    /// The pointer as the X server has it now, where the button's events come from the server: raylib's position
+    /// is the one of its last poll, a frame before them, so a press just after a move would land where the pointer was.
+    /// </summary>
+    private (System.Numerics.Vector2 Position, bool Inside) Pointer()
+    {
+        if (_buttons?.PointerOnScreen() is System.Numerics.Vector2 onScreen)
+        {
+            System.Numerics.Vector2 at = onScreen - Raylib.GetWindowPosition();
+            bool inside = at.X >= 0f && at.Y >= 0f && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight();
+            return (at, inside);
+        }
+
+        return (Raylib.GetMousePosition(), Raylib.IsCursorOnScreen());
     }
 
     /// <summary>

@@ -111,6 +111,25 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         return (presses, releases, lastDown);
     }
 
+    /// <summary>
+    /// Where the pointer is now on the screen (root window pixels), asked of the server at the moment the button's
+    /// events are drained; null when it cannot be told (the pointer on another screen).
+    /// </summary>
+    public System.Numerics.Vector2? PointerOnScreen()
+    {
+        if (_display == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        if (!XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out int x, out int y, out _, out _, out _))
+        {
+            return null;
+        }
+
+        return new System.Numerics.Vector2(x, y);
+    }
+
     public void Dispose()
     {
         if (_display != IntPtr.Zero)
@@ -190,6 +209,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
+
+    [DllImport("libX11.so.6")]
+    private static extern bool XQueryPointer(IntPtr display, IntPtr window, out nuint root, out nuint child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
     [DllImport("libXi.so.6")]
     private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);

@@ -12,7 +12,8 @@ namespace Barrelhide.Desktop.Tests.Window;
 
 /// <summary>
 /// Taps as quick as a touchpad's, sent as real X events with nothing between the press and the release, in the
-/// real game's window: every one acts once. Escape opens the pause popup in play and closes it again.
+/// real game's window: every one acts once, also a click sent at once after a move. Escape opens the pause popup in
+/// play and closes it again.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class QuickTapWindowTests : IDisposable
@@ -86,6 +87,36 @@ public sealed class QuickTapWindowTests : IDisposable
 
         Tap(KeysymReturn);
         RunUntil(() => IsShown<GameplayScreen>() && !IsShown<MainMenuScreen>(), 2, "the round after a quick Enter");
+    }
+
+    [Fact]
+    public void A_click_sent_at_once_after_a_move_lands_where_the_pointer_went()
+    {
+        var seeded = new Engine.Storage.KeyValueStore(Path.Combine(_data, GameHost.StoreFileName), new Engine.Diagnostics.Log());
+        seeded.SetInt(GameKeys.FIRST_LOAD, 0);
+        seeded.Flush();
+
+        Open();
+        RunUntil(() => IsFullyShown<MainMenuScreen>(), 20, "the main menu");
+        Rect toggleRect = Find<SoundToggle>()!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        // Seen first at the window's left edge, off the toggle: a press placed where the pointer was would miss it.
+        var away = new Vector2(1f, Host.Screen.Height / 2f);
+        Assert.False(toggleRect.Contains(new Vector2(away.X, Host.Screen.Height - away.Y)), "The starting place lies on the toggle.");
+        _input!.MoveMouse(away);
+        Frame();
+        Frame();
+        bool before = StaticData.SoundsEnabled;
+
+        // A hand that moves and clicks within one frame.
+        _input.MoveMouse(new Vector2(toggleRect.Center.X, Host.Screen.Height - toggleRect.Center.Y));
+        _input.MouseDown();
+        _input.MouseUp();
+        for (int f = 0; f < 4; f++)
+        {
+            Frame();
+        }
+
+        Assert.True(StaticData.SoundsEnabled != before, "The click right after the move did not reach the toggle under the pointer.");
     }
 
     public void Dispose()
