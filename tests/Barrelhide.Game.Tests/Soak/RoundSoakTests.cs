@@ -31,6 +31,7 @@ public sealed class RoundSoakTests
         int rounds = RoundsFromEnvironment();
         using var game = new RealGame(randomSeed: 7);
         var soak = new SoakRun(game);
+        int eventsAtBaseline = 0;
 
         // Every round takes a coin; every fourth is lost to a hit and so replayed, the rest are won, so the counters keep moving.
         soak.Play(
@@ -39,6 +40,11 @@ public sealed class RoundSoakTests
             measureHeap: round => round == 1 || round == BaselineRound || round % 100 == 0 || round == rounds,
             sampled: sample =>
             {
+                if (sample.Round == BaselineRound)
+                {
+                    eventsAtBaseline = Analytics.Events.Records.Count;
+                }
+
                 if (sample.HeapBytes is not null)
                 {
                     _output.WriteLine(sample.ToString());
@@ -63,15 +69,20 @@ public sealed class RoundSoakTests
         // Between rounds only the loading screen runs, whatever the round before it was.
         Assert.All(soak.Samples.Skip(1), s => Assert.Equal(soak.Samples[1].OnLoadingScreen, s.OnLoadingScreen));
 
-        Assert.InRange(end, 0, (long)(baseline * HeapAllowance(rounds)));
+        // The in-memory event record grows by design until it is full; what it took since the baseline is allowed for,
+        // at a bound per event well above what one costs (about 100 B measured over a long run).
+        long eventsGrowth = (long)(Analytics.Events.Records.Count - eventsAtBaseline) * EventBytesBound;
+        Assert.InRange(end, 0, (long)(baseline * HeapAllowance(rounds)) + eventsGrowth);
     }
 
     /// <summary>
     /// The growth the heap may show at the end over round 10: 10 % for the long run. A short run gives a leak less
     /// time, and it may share the process with what other tests left, so it gets 20 %: the heap between rounds is
-    /// about 10 MB and one "Game" scene held is 1.5 to 3.5 MB, so keeping even a tenth of a scene per round fails
+    /// under 1 MB (round 10 of the long run: 0.67 MB) and one "Game" scene held is 1.5 to 3.5 MB, so keeping even a tenth of a scene per round fails
     /// within 30 rounds.
     /// </summary>
+    private const long EventBytesBound = 256;
+
     private static double HeapAllowance(int rounds) => rounds >= LongRun ? 1.10 : 1.20;
 
     private static int RoundsFromEnvironment()
