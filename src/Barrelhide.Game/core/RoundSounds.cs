@@ -18,6 +18,8 @@ public sealed class RoundSounds : Component
 
     internal Dictionary<RoundSound, SoundClip> _clips = new();
 
+    private ISightTarget? _listener;
+
     /// <summary>The scene's round sounds, or none in a scene without them.</summary>
     public static RoundSounds? Instance => _instance.Value;
 
@@ -50,7 +52,7 @@ public sealed class RoundSounds : Component
     {
         volume = 0f;
         pan = 0f;
-        if (Host.Scenes.FindObjectOfType<ISightTarget>() is not ISightTarget player)
+        if (Listener() is not ISightTarget player)
         {
             return false;
         }
@@ -67,6 +69,17 @@ public sealed class RoundSounds : Component
         Vector3 right = Engine.Cameras.Camera.Main?.Transform.Right ?? Vector3.UnitX;
         pan = distance > 0.01f ? Math.Clamp(Vector3.Dot(offset, right) / distance, -1f, 1f) : 0f;
         return true;
+    }
+
+    // Found once, not per step: a crowd's steps would scan the scene many times a frame.
+    private ISightTarget? Listener()
+    {
+        if (_listener is not Component { IsDestroyed: false })
+        {
+            _listener = Host.Scenes.FindObjectOfType<ISightTarget>();
+        }
+
+        return _listener;
     }
 
     protected override void OnCreate() => _instance.Value = this;
