@@ -15,8 +15,13 @@ namespace Barrelhide.Bench.Windowed;
 /// </summary>
 public sealed class WindowedTable : IFigureSource
 {
-    /// <summary>The bench's hidden child command that times frames: window-frames game LEVEL FRAMES | window-frames empty FRAMES.</summary>
+    /// <summary>The bench's hidden child command that times frames: window-frames game LEVEL FRAMES | window-frames bare FRAMES.</summary>
     public const string ChildCommand = "window-frames";
+
+    /// <summary>The child's word for the bare window with the 4x hint.</summary>
+    public const string BareChild = "bare";
+
+    private const string QualityPrefix = "drawn-at";
 
     public string Name => "window";
 
@@ -38,10 +43,11 @@ public sealed class WindowedTable : IFigureSource
             int frames = quick ? 300 : 1200;
             string index = levelIndex.ToString(CultureInfo.InvariantCulture);
             string count = frames.ToString(CultureInfo.InvariantCulture);
-            WindowedFigures? busy = why is null ? Child("game", index, count) : null;
-            WindowedFigures? empty = why is null ? Child("empty", count) : null;
+            (WindowedFigures? busy, string gameOutput) = why is null ? Child("game", index, count) : (null, "");
+            (WindowedFigures? empty, _) = why is null ? Child(BareChild, count) : (null, "");
             string framesWhy = why ?? (busy is null ? "the game's windowed child gave no figures" : "the empty window's child gave no figures");
-            string label = $"{level.FileName} / empty window, {DesktopWidth}x{DesktopHeight}, {frames} frames";
+            string drawnAt = QualityFromOutput(gameOutput) is string resolved ? $"auto quality, drawn at {resolved}" : "auto quality";
+            string label = $"{level.FileName} at {drawnAt} / empty window with 4x MSAA, {DesktopWidth}x{DesktopHeight}, {frames} frames";
             bool both = busy is not null && empty is not null;
             yield return Figure.Of($"windowed frame p50, {label}{(both ? $" ({busy!.P50Ms:0.00} ms / {empty!.P50Ms:0.00} ms)" : "")}", both ? busy!.P50Ms / empty!.P50Ms : null, Limits.WindowedP50OverEmpty, "x", framesWhy);
             yield return Figure.Of($"windowed frame p99, {label}{(both ? $" ({busy!.P99Ms:0.00} ms / {empty!.P99Ms:0.00} ms)" : "")}", both ? busy!.P99Ms / empty!.P99Ms : null, Limits.WindowedP99OverEmpty, "x", framesWhy);
@@ -97,17 +103,21 @@ public sealed class WindowedTable : IFigureSource
             int levelIndex = int.Parse(args[1], CultureInfo.InvariantCulture);
             int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
             using TempFolder data = LevelProgress.NewDataDirectory(levelIndex);
-            figures = WindowedFrames.Measure(new Barrelhide.Desktop.GameContent(), data.Path, frames, host => host.Scenes.ActiveScene.Name == GameScene.Name);
+            string? drawnAt = null;
+            figures = WindowedFrames.Measure(new Barrelhide.Desktop.GameContent(), data.Path, frames, host => host.Scenes.ActiveScene.Name == GameScene.Name,
+                app => drawnAt = app.Quality.Profile.Level.ToString());
+            if (drawnAt is not null)
+            {
+                output.WriteLine($"{QualityPrefix} {drawnAt}");
+            }
         }
-        else if (args.Count == 2 && args[0] == "empty")
+        else if (args.Count == 2 && args[0] == BareChild)
         {
-            int frames = int.Parse(args[1], CultureInfo.InvariantCulture);
-            using var data = new TempFolder("barrelhide-bench-");
-            figures = WindowedFrames.Measure(new EmptyContent(), data.Path, frames, _ => true);
+            figures = BareWindowFrames.Measure(int.Parse(args[1], CultureInfo.InvariantCulture));
         }
         else
         {
-            Console.Error.WriteLine($"usage: Barrelhide.Bench {ChildCommand} game LEVEL FRAMES | {ChildCommand} empty FRAMES");
+            Console.Error.WriteLine($"usage: Barrelhide.Bench {ChildCommand} game LEVEL FRAMES | {ChildCommand} {BareChild} FRAMES");
             return 2;
         }
 
@@ -124,7 +134,22 @@ public sealed class WindowedTable : IFigureSource
 
     private static int DesktopHeight => Barrelhide.Desktop.Cli.DesktopOptions.DefaultHeight;
 
-    private static WindowedFigures? Child(params string[] args)
+    /// <summary>The level the game's child says auto drew at, from the line it printed; null when there is none.</summary>
+    public static string? QualityFromOutput(string output)
+    {
+        foreach (string line in output.Split('\n'))
+        {
+            string[] parts = line.Trim().Split(' ');
+            if (parts.Length == 2 && parts[0] == QualityPrefix)
+            {
+                return parts[1];
+            }
+        }
+
+        return null;
+    }
+
+    private static (WindowedFigures? Figures, string Output) Child(params string[] args)
     {
         (int exitCode, string output) = ChildProcesses.Run(ChildProcesses.Bench, [ChildCommand, .. args]);
         WindowedFigures? figures = exitCode == 0 ? WindowedFigures.FromOutput(output) : null;
@@ -133,6 +158,6 @@ public sealed class WindowedTable : IFigureSource
             Console.Error.WriteLine($"The windowed child '{string.Join(' ', args)}' gave no figures (exit code {exitCode}).");
         }
 
-        return figures;
+        return (figures, output);
     }
 }
