@@ -84,8 +84,8 @@ public static partial class CpuUse
     /// <summary>The game's window with nothing in it at <paramref name="quality"/>, paced at <paramref name="framesPerSecond"/> (see <see cref="EmptyWindowAtQuality"/>).</summary>
     public static double? OfEmptyWindow(TimeSpan span, int framesPerSecond, GraphicsQuality quality)
     {
-        // It runs until it is ended, once measured.
-        using Process child = ChildProcesses.Start(ChildProcesses.Bench, EmptyWindowAtQuality.ChildCommand, quality.ToString().ToLowerInvariant(), framesPerSecond.ToString(CultureInfo.InvariantCulture));
+        // Under the game's runtime settings, as the game's program runs; it runs until it is ended, once measured.
+        using Process child = ChildProcesses.StartAsGame(ChildProcesses.Bench, EmptyWindowAtQuality.ChildCommand, quality.ToString().ToLowerInvariant(), framesPerSecond.ToString(CultureInfo.InvariantCulture));
         return Sample(child, span, minimise: false, null);
     }
 

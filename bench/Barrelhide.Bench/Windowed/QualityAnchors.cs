@@ -35,7 +35,7 @@ public static class QualityAnchors
                 continue;
             }
 
-            (int exitCode, string output) = ChildProcesses.Run(ChildProcesses.Bench, FrozenPictureFrames.ChildCommand,
+            (int exitCode, string output) = ChildProcesses.RunAsGame(ChildProcesses.Bench, FrozenPictureFrames.ChildCommand,
                 levelIndex.ToString(CultureInfo.InvariantCulture), quality.ToString().ToLowerInvariant(), frames.ToString(CultureInfo.InvariantCulture));
             WindowedFigures? game = exitCode == 0 ? WindowedFigures.FromOutput(output, FrozenPictureFrames.GamePrefix) : null;
             WindowedFigures? frozen = exitCode == 0 ? WindowedFigures.FromOutput(output, FrozenPictureFrames.FrozenPrefix) : null;

@@ -21,7 +21,8 @@ public sealed class WindowedTable : IFigureSource
     /// <summary>The child's word for the bare window with the 4x hint.</summary>
     public const string BareChild = "bare";
 
-    private const string QualityPrefix = "drawn-at";
+    /// <summary>The line the game's child names the level auto drew at with.</summary>
+    public const string QualityPrefix = "drawn-at";
 
     public string Name => "window";
 
@@ -151,7 +152,7 @@ public sealed class WindowedTable : IFigureSource
 
     private static (WindowedFigures? Figures, string Output) Child(params string[] args)
     {
-        (int exitCode, string output) = ChildProcesses.Run(ChildProcesses.Bench, [ChildCommand, .. args]);
+        (int exitCode, string output) = ChildProcesses.RunAsGame(ChildProcesses.Bench, [ChildCommand, .. args]);
         WindowedFigures? figures = exitCode == 0 ? WindowedFigures.FromOutput(output) : null;
         if (figures is null)
         {
