@@ -41,18 +41,42 @@ public sealed class WindowedTable : IFigureSource
                 run.Log.WriteLine($"Windowed figures on display {display}{(server is null ? "" : " (a private Xvfb)")}.");
             }
 
-            int frames = quick ? 300 : 1200;
+            int rounds = quick ? 2 : 4;
+            int frames = (quick ? 300 : 1200) / rounds;
             string index = levelIndex.ToString(CultureInfo.InvariantCulture);
             string count = frames.ToString(CultureInfo.InvariantCulture);
-            (WindowedFigures? busy, string gameOutput) = why is null ? Child("game", index, count) : (null, "");
-            (WindowedFigures? empty, _) = why is null ? Child(BareChild, count) : (null, "");
-            string framesWhy = why ?? (busy is null ? "the game's windowed child gave no figures" : "the empty window's child gave no figures");
-            string drawnAt = QualityFromOutput(gameOutput) is string resolved ? $"auto quality, drawn at {resolved}" : "auto quality";
-            string label = $"{level.FileName} at {drawnAt} / empty window with 4x MSAA, {DesktopWidth}x{DesktopHeight}, {frames} frames";
-            bool both = busy is not null && empty is not null;
-            yield return Figure.Of($"windowed frame p50, {label}{(both ? $" ({busy!.P50Ms:0.00} ms / {empty!.P50Ms:0.00} ms)" : "")}", both ? busy!.P50Ms / empty!.P50Ms : null, Limits.WindowedP50OverEmpty, "x", framesWhy);
-            yield return Figure.Of($"windowed frame p99, {label}{(both ? $" ({busy!.P99Ms:0.00} ms / {empty!.P99Ms:0.00} ms)" : "")}", both ? busy!.P99Ms / empty!.P99Ms : null, Limits.WindowedP99OverEmpty, "x", framesWhy);
-            yield return Figure.Of($"windowed frame max after warm-up, {level.FileName}{(empty is null ? "" : $" (empty window: {empty.MaxMs:0.00} ms)")}", busy?.MaxMs, Limits.WindowedFrameMaxMs, "ms", why ?? "the game's windowed child gave no figures");
+            var games = new List<WindowedFigures>();
+            var empties = new List<WindowedFigures>();
+            string? drawnAt = null;
+            string? framesWhy = why;
+            for (int round = 0; framesWhy is null && round < rounds; round++)
+            {
+                (WindowedFigures? empty, WindowedFigures? busy) = (null, null);
+                if (WindowedRounds.EmptyFirst(round))
+                {
+                    (empty, _) = Child(BareChild, count);
+                }
+
+                (busy, string gameOutput) = Child("game", index, count);
+                if (!WindowedRounds.EmptyFirst(round))
+                {
+                    (empty, _) = Child(BareChild, count);
+                }
+
+                drawnAt ??= QualityFromOutput(gameOutput);
+                framesWhy = busy is null ? "the game's windowed child gave no figures" : empty is null ? "the empty window's child gave no figures" : null;
+                if (busy is not null && empty is not null)
+                {
+                    games.Add(busy);
+                    empties.Add(empty);
+                }
+            }
+
+            WindowedRounds? both = framesWhy is null ? new WindowedRounds(games, empties) : null;
+            string label = $"{level.FileName} at auto quality{(drawnAt is null ? "" : $", drawn at {drawnAt}")} / empty window with 4x MSAA, {DesktopWidth}x{DesktopHeight}, {rounds} alternating rounds of {frames} frames";
+            yield return Figure.Of($"windowed frame p50, {label}{(both is null ? "" : $" (median ratio; medians {both.GameP50Ms:0.00} ms / {both.EmptyP50Ms:0.00} ms)")}", both?.P50Ratio, Limits.WindowedP50OverEmpty, "x", framesWhy ?? "");
+            yield return Figure.Of($"windowed frame p99, {label}{(both is null ? "" : $" (median ratio; medians {both.GameP99Ms:0.00} ms / {both.EmptyP99Ms:0.00} ms)")}", both?.P99Ratio, Limits.WindowedP99OverEmpty, "x", framesWhy ?? "");
+            yield return Figure.Of($"windowed frame max after warm-up, {level.FileName}, {rounds} rounds{(both is null ? "" : $" (empty window: {both.EmptyMaxMs:0.00} ms)")}", both?.GameMaxMs, Limits.WindowedFrameMaxMs, "ms", framesWhy ?? "");
 
             foreach (Figure figure in QualityAnchors.Measure(level, levelIndex, quick, why))
             {
