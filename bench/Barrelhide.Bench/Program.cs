@@ -40,6 +40,16 @@ if (args.Length > 0 && args[0] == WindowedTable.ChildCommand)
     return WindowedTable.RunChild(args.Skip(1).ToList(), Console.Out);
 }
 
+if (args.Length > 0 && args[0] == FrozenPictureFrames.ChildCommand)
+{
+    return FrozenPictureFrames.RunChild(args.Skip(1).ToList(), Console.Out);
+}
+
+if (args.Length > 0 && args[0] == EmptyWindowAtQuality.ChildCommand)
+{
+    return EmptyWindowAtQuality.RunChild(args.Skip(1).ToList());
+}
+
 if (args.Length > 0 && args[0] == DrawCallFigures.ChildCommand)
 {
     return DrawCallFigures.RunChild(args.Skip(1).ToList(), Console.Out);

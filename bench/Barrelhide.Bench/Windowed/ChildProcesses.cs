@@ -24,6 +24,25 @@ public static class ChildProcesses
         return Launch(DotnetHost(), [path, .. args]);
     }
 
+    /// <summary>
+    /// Starts <paramref name="assembly"/> as <see cref="Start"/> does, under the game program's own runtime settings
+    /// (its collector among them), so that a yardstick held against the game runs as the game does.
+    /// </summary>
+    public static Process StartAsGame(string assembly, params string[] args)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, assembly);
+        string settings = Path.Combine(AppContext.BaseDirectory, Path.ChangeExtension(Game, ".runtimeconfig.json"));
+        foreach (string needed in new[] { path, settings })
+        {
+            if (!File.Exists(needed))
+            {
+                throw new FileNotFoundException($"{Path.GetFileName(needed)} is not built beside the bench.", needed);
+            }
+        }
+
+        return Launch(DotnetHost(), ["exec", "--runtimeconfig", settings, path, .. args]);
+    }
+
     /// <summary>Starts a native program (a published build) by its path, its output captured.</summary>
     public static Process StartExecutable(string path, params string[] args)
     {
@@ -52,9 +71,14 @@ public static class ChildProcesses
     }
 
     /// <summary>Runs to the end and returns the exit code and the standard output; standard error is passed on.</summary>
-    public static (int ExitCode, string Output) Run(string assembly, params string[] args)
+    public static (int ExitCode, string Output) Run(string assembly, params string[] args) => RunToEnd(Start(assembly, args));
+
+    /// <summary>Runs to the end as <see cref="Run"/> does, under the game program's runtime settings (see <see cref="StartAsGame"/>).</summary>
+    public static (int ExitCode, string Output) RunAsGame(string assembly, params string[] args) => RunToEnd(StartAsGame(assembly, args));
+
+    private static (int ExitCode, string Output) RunToEnd(Process started)
     {
-        using Process child = Start(assembly, args);
+        using Process child = started;
         Task<string> output = child.StandardOutput.ReadToEndAsync();
         Task<string> error = child.StandardError.ReadToEndAsync();
         child.WaitForExit();

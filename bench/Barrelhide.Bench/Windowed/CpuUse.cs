@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Barrelhide.Bench.Report;
 using Barrelhide.Bench.Startup;
 using Barrelhide.Engine.Hosting;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Testing;
 
 namespace Barrelhide.Bench.Windowed;
@@ -12,21 +13,21 @@ namespace Barrelhide.Bench.Windowed;
 /// CPU seconds a program uses per wall second (all its threads, the software renderer's among them), read from
 /// /proc/PID/stat (user plus system time) over a stretch after it settled: the game's program in its main menu, in
 /// its pause popup, in a round, and minimised at the menu. Each state is held against the empty-window probe drawing
-/// cleared frames at the rate the game paces that state at (asked of the game), through the game's own pacer, with
-/// the game's sample count.
+/// empty frames at the rate the game paces that state at (asked of the game), through the game's own window, renderer and pacer, at the game's
+/// quality (auto) with nothing in its scene (see <see cref="EmptyWindowAtQuality"/>).
 /// </summary>
 public static partial class CpuUse
 {
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(8);
 
-    private const string MenuName = "CPU use, game in the main menu / empty window at the menu's rate";
-    private const string PauseName = "CPU use, game in the pause popup / empty window at the pause's rate";
+    private const string MenuName = "CPU use, game in the main menu / empty window at the menu's rate and the game's quality (auto)";
+    private const string PauseName = "CPU use, game in the pause popup / empty window at the pause's rate and the game's quality (auto)";
     private const string MinimisedName = "CPU use, game minimised at the main menu";
 
     public static IEnumerable<Figure> Measure(int levelIndex, bool quick, XKeys? keys, string? unavailable)
     {
-        TimeSpan span = TimeSpan.FromSeconds(quick ? 3 : 6);
-        string over = $"over {span.TotalSeconds:0} s after {Settle.TotalSeconds:0} s";
+        TimeSpan span = SpanFor(quick);
+        string over = Over(span);
         string roundName = $"CPU use, game in a round of level {levelIndex + 1}, standing ({over})";
         (int Menu, int Pause)? rates = null;
         string? why = unavailable;
@@ -59,6 +60,12 @@ public static partial class CpuUse
         yield return Figure.Of($"{MinimisedName} ({over})", minimised, Limits.MinimisedCpuCores, "cores", "its window could not be found or minimised");
     }
 
+    /// <summary>How long a program's CPU use is sampled, once settled.</summary>
+    public static TimeSpan SpanFor(bool quick) => TimeSpan.FromSeconds(quick ? 3 : 6);
+
+    /// <summary>How a sample over <paramref name="span"/> was taken, for a figure's name.</summary>
+    public static string Over(TimeSpan span) => $"over {span.TotalSeconds:0} s after {Settle.TotalSeconds:0} s";
+
     private enum GameState
     {
         Menu,
@@ -72,20 +79,14 @@ public static partial class CpuUse
             ? new Figure($"{name} ({g:0.000} / {e:0.000} cores, {over})", g / e, limit, "x")
             : Figure.NotMeasured(name, limit, "x", game is null ? "the game's program ended early or could not be read" : "the empty window ended early or could not be read");
 
-    private static double? OfEmptyWindow(TimeSpan span, int framesPerSecond)
+    private static double? OfEmptyWindow(TimeSpan span, int framesPerSecond) => OfEmptyWindow(span, framesPerSecond, GraphicsQuality.Auto);
+
+    /// <summary>The game's window with nothing in it at <paramref name="quality"/>, paced at <paramref name="framesPerSecond"/> (see <see cref="EmptyWindowAtQuality"/>).</summary>
+    public static double? OfEmptyWindow(TimeSpan span, int framesPerSecond, GraphicsQuality quality)
     {
-        var temp = new TempFolder("barrelhide-cpu-");
-        string folder = temp.Path;
-        try
-        {
-            // Enough frames to outlast the measurement; it is ended once measured.
-            using Process child = ChildProcesses.Start(ChildProcesses.EmptyWindow, Path.Combine(folder, "last.png"), "1000000", framesPerSecond.ToString(CultureInfo.InvariantCulture));
-            return Sample(child, span, minimise: false, null);
-        }
-        finally
-        {
-            temp.Dispose();
-        }
+        // Under the game's runtime settings, as the game's program runs; it runs until it is ended, once measured.
+        using Process child = ChildProcesses.StartAsGame(ChildProcesses.Bench, EmptyWindowAtQuality.ChildCommand, quality.ToString().ToLowerInvariant(), framesPerSecond.ToString(CultureInfo.InvariantCulture));
+        return Sample(child, span, minimise: false, null);
     }
 
     private static double? OfGame(int levelIndex, GameState state, TimeSpan span, XKeys? keys)

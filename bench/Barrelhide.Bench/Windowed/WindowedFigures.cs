@@ -5,7 +5,7 @@ namespace Barrelhide.Bench.Windowed;
 /// <summary>What a run of windowed frames measured, in milliseconds; one line of text carries it from a child process.</summary>
 public sealed record WindowedFigures(int Frames, double P50Ms, double P99Ms, double MaxMs)
 {
-    private const string Prefix = "windowed-figures";
+    public const string Prefix = "windowed-figures";
 
     public static WindowedFigures FromTimes(double[] times)
     {
@@ -15,15 +15,16 @@ public sealed record WindowedFigures(int Frames, double P50Ms, double P99Ms, dou
         return new WindowedFigures(n, sorted[n / 2], sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], sorted[n - 1]);
     }
 
-    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Prefix} {Frames} {P50Ms:R} {P99Ms:R} {MaxMs:R}");
+    /// <param name="prefix">names the line, where a child prints more than one.</param>
+    public string ToLine(string prefix = Prefix) => string.Create(CultureInfo.InvariantCulture, $"{prefix} {Frames} {P50Ms:R} {P99Ms:R} {MaxMs:R}");
 
-    /// <summary>The figures from the line <see cref="ToLine"/> wrote somewhere in <paramref name="output"/>; null when there is none.</summary>
-    public static WindowedFigures? FromOutput(string output)
+    /// <summary>The figures from the line <see cref="ToLine"/> wrote with <paramref name="prefix"/> somewhere in <paramref name="output"/>; null when there is none.</summary>
+    public static WindowedFigures? FromOutput(string output, string prefix = Prefix)
     {
         foreach (string line in output.Split('\n'))
         {
             string[] parts = line.Trim().Split(' ');
-            if (parts.Length == 5 && parts[0] == Prefix)
+            if (parts.Length == 5 && parts[0] == prefix)
             {
                 return new WindowedFigures(
                     int.Parse(parts[1], CultureInfo.InvariantCulture),

@@ -15,8 +15,14 @@ namespace Barrelhide.Bench.Windowed;
 /// </summary>
 public sealed class WindowedTable : IFigureSource
 {
-    /// <summary>The bench's hidden child command that times frames: window-frames game LEVEL FRAMES | window-frames empty FRAMES.</summary>
+    /// <summary>The bench's hidden child command that times frames: window-frames game LEVEL FRAMES | window-frames bare FRAMES.</summary>
     public const string ChildCommand = "window-frames";
+
+    /// <summary>The child's word for the bare window with the 4x hint.</summary>
+    public const string BareChild = "bare";
+
+    /// <summary>The line the game's child names the level auto drew at with.</summary>
+    public const string QualityPrefix = "drawn-at";
 
     public string Name => "window";
 
@@ -35,17 +41,42 @@ public sealed class WindowedTable : IFigureSource
                 run.Log.WriteLine($"Windowed figures on display {display}{(server is null ? "" : " (a private Xvfb)")}.");
             }
 
-            int frames = quick ? 300 : 1200;
+            int rounds = quick ? 2 : 4;
+            int frames = (quick ? 300 : 1200) / rounds;
             string index = levelIndex.ToString(CultureInfo.InvariantCulture);
             string count = frames.ToString(CultureInfo.InvariantCulture);
-            WindowedFigures? busy = why is null ? Child("game", index, count) : null;
-            WindowedFigures? empty = why is null ? Child("empty", count) : null;
-            string framesWhy = why ?? (busy is null ? "the game's windowed child gave no figures" : "the empty window's child gave no figures");
-            string label = $"{level.FileName} / empty window, {DesktopWidth}x{DesktopHeight}, {frames} frames";
-            bool both = busy is not null && empty is not null;
-            yield return Figure.Of($"windowed frame p50, {label}{(both ? $" ({busy!.P50Ms:0.00} ms / {empty!.P50Ms:0.00} ms)" : "")}", both ? busy!.P50Ms / empty!.P50Ms : null, Limits.WindowedP50OverEmpty, "x", framesWhy);
-            yield return Figure.Of($"windowed frame p99, {label}{(both ? $" ({busy!.P99Ms:0.00} ms / {empty!.P99Ms:0.00} ms)" : "")}", both ? busy!.P99Ms / empty!.P99Ms : null, Limits.WindowedP99OverEmpty, "x", framesWhy);
-            yield return Figure.Of($"windowed frame max after warm-up, {level.FileName}{(empty is null ? "" : $" (empty window: {empty.MaxMs:0.00} ms)")}", busy?.MaxMs, Limits.WindowedFrameMaxMs, "ms", why ?? "the game's windowed child gave no figures");
+            var games = new List<WindowedFigures>();
+            var empties = new List<WindowedFigures>();
+            string? drawnAt = null;
+            string? framesWhy = why;
+            for (int round = 0; framesWhy is null && round < rounds; round++)
+            {
+                (WindowedFigures? empty, WindowedFigures? busy) = (null, null);
+                if (WindowedRounds.EmptyFirst(round))
+                {
+                    (empty, _) = Child(BareChild, count);
+                }
+
+                (busy, string gameOutput) = Child("game", index, count);
+                if (!WindowedRounds.EmptyFirst(round))
+                {
+                    (empty, _) = Child(BareChild, count);
+                }
+
+                drawnAt ??= QualityFromOutput(gameOutput);
+                framesWhy = busy is null ? "the game's windowed child gave no figures" : empty is null ? "the empty window's child gave no figures" : null;
+                if (busy is not null && empty is not null)
+                {
+                    games.Add(busy);
+                    empties.Add(empty);
+                }
+            }
+
+            WindowedRounds? both = framesWhy is null ? new WindowedRounds(games, empties) : null;
+            string label = $"{level.FileName} at auto quality{(drawnAt is null ? "" : $", drawn at {drawnAt}")} / empty window with 4x MSAA, {DesktopWidth}x{DesktopHeight}, {rounds} alternating rounds of {frames} frames";
+            yield return Figure.Of($"windowed frame p50, {label}{(both is null ? "" : $" (median ratio; medians {both.GameP50Ms:0.00} ms / {both.EmptyP50Ms:0.00} ms)")}", both?.P50Ratio, Limits.WindowedP50OverEmpty, "x", framesWhy ?? "");
+            yield return Figure.Of($"windowed frame p99, {label}{(both is null ? "" : $" (median ratio; medians {both.GameP99Ms:0.00} ms / {both.EmptyP99Ms:0.00} ms)")}", both?.P99Ratio, Limits.WindowedP99OverEmpty, "x", framesWhy ?? "");
+            yield return Figure.Of($"windowed frame max after warm-up, {level.FileName}, {rounds} rounds{(both is null ? "" : $" (empty window: {both.EmptyMaxMs:0.00} ms)")}", both?.GameMaxMs, Limits.WindowedFrameMaxMs, "ms", framesWhy ?? "");
 
             foreach (Figure figure in QualityAnchors.Measure(level, levelIndex, quick, why))
             {
@@ -97,17 +128,21 @@ public sealed class WindowedTable : IFigureSource
             int levelIndex = int.Parse(args[1], CultureInfo.InvariantCulture);
             int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
             using TempFolder data = LevelProgress.NewDataDirectory(levelIndex);
-            figures = WindowedFrames.Measure(new Barrelhide.Desktop.GameContent(), data.Path, frames, host => host.Scenes.ActiveScene.Name == GameScene.Name);
+            string? drawnAt = null;
+            figures = WindowedFrames.Measure(new Barrelhide.Desktop.GameContent(), data.Path, frames, host => host.Scenes.ActiveScene.Name == GameScene.Name,
+                app => drawnAt = app.Quality.Profile.Level.ToString());
+            if (drawnAt is not null)
+            {
+                output.WriteLine($"{QualityPrefix} {drawnAt}");
+            }
         }
-        else if (args.Count == 2 && args[0] == "empty")
+        else if (args.Count == 2 && args[0] == BareChild)
         {
-            int frames = int.Parse(args[1], CultureInfo.InvariantCulture);
-            using var data = new TempFolder("barrelhide-bench-");
-            figures = WindowedFrames.Measure(new EmptyContent(), data.Path, frames, _ => true);
+            figures = BareWindowFrames.Measure(int.Parse(args[1], CultureInfo.InvariantCulture));
         }
         else
         {
-            Console.Error.WriteLine($"usage: Barrelhide.Bench {ChildCommand} game LEVEL FRAMES | {ChildCommand} empty FRAMES");
+            Console.Error.WriteLine($"usage: Barrelhide.Bench {ChildCommand} game LEVEL FRAMES | {ChildCommand} {BareChild} FRAMES");
             return 2;
         }
 
@@ -124,15 +159,30 @@ public sealed class WindowedTable : IFigureSource
 
     private static int DesktopHeight => Barrelhide.Desktop.Cli.DesktopOptions.DefaultHeight;
 
-    private static WindowedFigures? Child(params string[] args)
+    /// <summary>The level the game's child says auto drew at, from the line it printed; null when there is none.</summary>
+    public static string? QualityFromOutput(string output)
     {
-        (int exitCode, string output) = ChildProcesses.Run(ChildProcesses.Bench, [ChildCommand, .. args]);
+        foreach (string line in output.Split('\n'))
+        {
+            string[] parts = line.Trim().Split(' ');
+            if (parts.Length == 2 && parts[0] == QualityPrefix)
+            {
+                return parts[1];
+            }
+        }
+
+        return null;
+    }
+
+    private static (WindowedFigures? Figures, string Output) Child(params string[] args)
+    {
+        (int exitCode, string output) = ChildProcesses.RunAsGame(ChildProcesses.Bench, [ChildCommand, .. args]);
         WindowedFigures? figures = exitCode == 0 ? WindowedFigures.FromOutput(output) : null;
         if (figures is null)
         {
             Console.Error.WriteLine($"The windowed child '{string.Join(' ', args)}' gave no figures (exit code {exitCode}).");
         }
 
-        return figures;
+        return (figures, output);
     }
 }
