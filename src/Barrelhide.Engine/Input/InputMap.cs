@@ -37,7 +37,24 @@ public sealed class InputMap : HostSystem
 
         Keyboard keyboard = Host.Systems.Get<Keyboard>();
         Gamepad gamepad = Host.Systems.Get<Gamepad>();
-        return binding.Keys.Any(keyboard.WasPressedThisFrame) || binding.Buttons.Any(gamepad.WasPressedThisFrame);
+        // Indexed loops: asked several times every frame, a LINQ call with a method group allocates each time.
+        for (int i = 0; i < binding.Keys.Count; i++)
+        {
+            if (keyboard.WasPressedThisFrame(binding.Keys[i]))
+            {
+                return true;
+            }
+        }
+
+        for (int i = 0; i < binding.Buttons.Count; i++)
+        {
+            if (gamepad.WasPressedThisFrame(binding.Buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public bool IsHeld(string action)
@@ -49,7 +66,23 @@ public sealed class InputMap : HostSystem
 
         Keyboard keyboard = Host.Systems.Get<Keyboard>();
         Gamepad gamepad = Host.Systems.Get<Gamepad>();
-        return binding.Keys.Any(keyboard.IsHeld) || binding.Buttons.Any(gamepad.IsHeld);
+        for (int i = 0; i < binding.Keys.Count; i++)
+        {
+            if (keyboard.IsHeld(binding.Keys[i]))
+            {
+                return true;
+            }
+        }
+
+        for (int i = 0; i < binding.Buttons.Count; i++)
+        {
+            if (gamepad.IsHeld(binding.Buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether <paramref name="key"/> is one of <paramref name="action"/>'s keys.</summary>
