@@ -4,6 +4,7 @@ using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Core;
+using Barrelhide.Game.Tests.Levels;
 using Barrelhide.Game.UI;
 
 namespace Barrelhide.Game.Tests.EndToEnd;
@@ -14,20 +15,7 @@ namespace Barrelhide.Game.Tests.EndToEnd;
 /// </summary>
 public sealed class FloorEdgeTests
 {
-    /// <summary>One open floor, x from -4 to 4 and z from 0 to 20, the player starting 2 units from its near edge.</summary>
-    private static readonly LevelData OpenFloor = new(
-        LevelCatalog.FileNameFor(0),
-        "Open Floor",
-        new[] { new FloorData(new GroundPoint(0f, 10f), new GroundSize(8f, 20f)) },
-        Array.Empty<WallData>(),
-        Array.Empty<ObstacleData>(),
-        Array.Empty<GrassData>(),
-        new[] { new GroundPoint(0f, 9f) },
-        new Placement(new GroundPoint(0f, 2f), 0f),
-        new GroundPoint(0f, 16f),
-        Array.Empty<GuardData>());
-
-    private static GameOptions Options => new() { Levels = new LevelCatalogResult(new[] { OpenFloor }, Array.Empty<LevelFormatException>()) };
+    private static GameOptions Options => TestLevels.Only(TestLevels.OpenCorridor);
 
     [Theory]
     [InlineData(0f, -1f)]

@@ -6,6 +6,7 @@ using Barrelhide.Game.Characters;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Game.Content.Levels;
 using Barrelhide.Game.Core;
+using Barrelhide.Game.Tests.Levels;
 using Barrelhide.Game.UI;
 
 namespace Barrelhide.Game.Tests.EndToEnd;
@@ -13,22 +14,10 @@ namespace Barrelhide.Game.Tests.EndToEnd;
 /// <summary>A round won by dragging the on-screen joystick, from an empty store, in the game's own scenes.</summary>
 public sealed class JoystickRoundTests
 {
-    private static readonly LevelData Corridor = new(
-        LevelCatalog.FileNameFor(0),
-        "Corridor",
-        new[] { new FloorData(new GroundPoint(0f, 10f), new GroundSize(8f, 20f)) },
-        Array.Empty<WallData>(),
-        Array.Empty<ObstacleData>(),
-        Array.Empty<GrassData>(),
-        new[] { new GroundPoint(0f, 9f) },
-        new Placement(new GroundPoint(0f, 2f), 0f),
-        new GroundPoint(0f, 16f),
-        Array.Empty<GuardData>());
-
     [Fact]
     public void Dragging_the_joystick_forward_walks_to_the_finish_and_the_win_is_stored_and_reported()
     {
-        using var game = new RealGame(options: new GameOptions { Levels = new LevelCatalogResult(new[] { Corridor }, Array.Empty<LevelFormatException>()) });
+        using var game = new RealGame(options: TestLevels.Only(TestLevels.OpenCorridor));
         RoundDriver.StartRound(game);
         int wins = 0;
         game.Player.OnWin += _ => wins++;

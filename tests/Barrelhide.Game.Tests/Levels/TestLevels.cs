@@ -70,6 +70,23 @@ internal static class TestLevels
             guards ?? []);
 
     /// <summary>A wall of full sight-blocking height across the room at <paramref name="z"/>, from x = <paramref name="fromX"/> to <paramref name="toX"/>.</summary>
+    /// <summary>One 8 by 20 floor with no wall round it, a coin at z = 9, start at z = 2 facing +z, finish at z = 16.</summary>
+    public static readonly LevelData OpenCorridor = new(
+        LevelCatalog.FileNameFor(0),
+        "Open Corridor",
+        new[] { new FloorData(new GroundPoint(0f, 10f), new GroundSize(8f, 20f)) },
+        Array.Empty<WallData>(),
+        Array.Empty<ObstacleData>(),
+        Array.Empty<GrassData>(),
+        new[] { new GroundPoint(0f, 9f) },
+        new Placement(new GroundPoint(0f, 2f), 0f),
+        new GroundPoint(0f, 16f),
+        Array.Empty<GuardData>());
+
+    /// <summary>Game options whose catalog holds <paramref name="level"/> alone.</summary>
+    public static Barrelhide.Game.Content.Scenes.GameOptions Only(LevelData level) =>
+        new() { Levels = new LevelCatalogResult(new[] { level }, Array.Empty<LevelFormatException>()) };
+
     public static WallData WallAcross(float z, float fromX = -5f, float toX = 5f) =>
         new(new GroundPoint((fromX + toX) * 0.5f, z), new Vector3(toX - fromX, 2f, 0.5f), 0f);
 
