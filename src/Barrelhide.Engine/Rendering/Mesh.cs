@@ -188,6 +188,12 @@ public sealed class Mesh
             max = Vector3.Max(max, v);
         }
 
-        Bounds = new MeshBounds((min + max) / 2f, max - min);
+        Bounds = MeshBounds.FromMinMax(min, max);
     }
+
+    /// <summary>
+    /// Takes bounds worked out elsewhere, as <see cref="RecalculateBounds"/> would give them for the current vertices, so
+    /// that a mesh built off the frame's thread need not walk its vertices again on it.
+    /// </summary>
+    public void SetBounds(MeshBounds bounds) => Bounds = bounds;
 }

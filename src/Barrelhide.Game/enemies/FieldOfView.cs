@@ -42,6 +42,7 @@ public sealed partial class FieldOfView : Component
     private Vector3[] _spareVertices = new Vector3[VertexCount];
     private Vector3[] _normals = new Vector3[VertexCount];
     private Vector3[] _spareNormals = new Vector3[VertexCount];
+    private MeshBounds _spareBounds;
     private readonly Vector2[] _uv = new Vector2[VertexCount];
     private readonly int[] _triangles = new int[TriangleIndexCount];
     private bool _built;
@@ -197,22 +198,32 @@ public sealed partial class FieldOfView : Component
         }
 
         Vector3[] vertices = _spareVertices;
+        Vector3[] shown = _vertices;
         vertices[0] = apex;
         ReadOnlySpan<RayTarget> targets = _targets.AsSpan(0, count);
         _fan.Cast(targets, apex, _directions, distance);
+
+        // The fan is compared with the one shown, and its bounds taken, as each end is written: one pass, not three.
+        bool same = _built && apex.Equals(shown[0]);
+        Vector3 low = apex, high = apex;
         for (int i = 0; i < RayCount; i++)
         {
-            vertices[i + 1] = _fan.HitPoint(i, out Vector3 point) ? point : apex + _directions[i] * distance;
+            Vector3 end = _fan.HitPoint(i, out Vector3 point) ? point : apex + _directions[i] * distance;
+            vertices[i + 1] = end;
+            same &= end.Equals(shown[i + 1]);
+            low = Vector3.Min(low, end);
+            high = Vector3.Max(high, end);
         }
 
         (_targets, _builtTargets) = (_builtTargets, _targets);
         _builtTargetCount = count;
         _builtInputs = inputs;
-        _fanChanged = !_built || !vertices.AsSpan().SequenceEqual(_vertices);
+        _fanChanged = !same;
         if (_fanChanged)
         {
-            // The mesh's own recalculation, done here so that the frame's thread only hands the result over.
-            Mesh.ComputeNormals(vertices, _triangles, _spareNormals);
+            // The mesh's own recalculations, done here so that the frame's thread only hands the results over.
+            FanNormals(vertices, _spareNormals);
+            _spareBounds = MeshBounds.FromMinMax(low, high);
         }
     }
 
@@ -237,7 +248,37 @@ public sealed partial class FieldOfView : Component
 
         _built = true;
         mesh.SetNormals(_normals);
-        mesh.RecalculateBounds();
+        mesh.SetBounds(_spareBounds);
+    }
+
+    /// <summary>
+    /// What <see cref="Mesh.ComputeNormals"/> gives for the fan's triangles, bit for bit: each face is added in the
+    /// same order, but the fan's shape is known, so no index is read and nothing is cleared first.
+    /// </summary>
+    private static void FanNormals(ReadOnlySpan<Vector3> vertices, Span<Vector3> normals)
+    {
+        Vector3 apex = vertices[0];
+        Vector3 apexSum = Vector3.Zero;
+        Vector3 before = Vector3.Zero;
+        Vector3 from = vertices[1] - apex;
+        for (int k = 1; k <= StepCount; k++)
+        {
+            Vector3 to = vertices[k + 1] - apex;
+            Vector3 face = Vector3.Cross(from, to);
+            apexSum += face;
+            normals[k] = Unit(before + face);
+            before = Vector3.Zero + face;
+            from = to;
+        }
+
+        normals[RayCount] = Unit(before);
+        normals[0] = Unit(apexSum);
+    }
+
+    private static Vector3 Unit(Vector3 sum)
+    {
+        float length = sum.Length();
+        return length > 1e-12f ? sum / length : Vector3.UnitY;
     }
 
     /// <summary>

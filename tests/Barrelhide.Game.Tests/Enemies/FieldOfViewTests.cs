@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barrelhide.Engine.Mathematics;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Engine.Scenes;
 using Barrelhide.Game.Content.Enemies;
 using Barrelhide.Game.Enemies;
@@ -96,6 +97,44 @@ public sealed class FieldOfViewTests
         Assert.All(v[102..].Where(p => Vector3.Distance(v[0], p) < 7f), p =>
             Assert.True(MathF.Abs(p.Z - 2.9f) < 1e-3f && p.X >= 2f - 1e-3f || MathF.Abs(p.X - 2f) < 1e-3f && p.Z >= 2.9f - 1e-3f && p.Z <= 3.1f + 1e-3f, $"ray end {p}"));
     }
+
+    // Flat fans (their faces' zero parts signed both ways) cut by walls, one tilted down into them, one tilted up over them.
+    [Theory]
+    [InlineData(0f, 1f, 0f, 90f)]
+    [InlineData(0.3f, 1f, 0f, 70f)]
+    [InlineData(-0.5f, 1f, -0.1f, 120f)]
+    [InlineData(1f, -0.2f, 0.6f, 360f)]
+    public void The_fans_normals_and_bounds_are_the_meshs_own_recalculation_bit_for_bit(float x, float z, float y, float fov)
+    {
+        using var host = new GuardHost();
+        host.Wall(new Vector3(0f, 1f, 3f), new Vector3(3f, 2f, 0.3f));
+        host.Wall(new Vector3(-3f, 0.5f, 1f), new Vector3(0.4f, 1f, 4f));
+        host.Wall(new Vector3(2.5f, 0.3f, -1f), new Vector3(1f, 0.6f, 1f));
+        FieldOfView cone = Cone(host, fov, 6f, new Vector3(0.1f, 0.8f, -0.2f), new Vector3(x, y, z));
+        host.Frame();
+        cone.SetOrigin(new Vector3(-0.4f, 0.7f, 0.3f));
+        host.Frame();
+
+        Mesh mesh = cone.Mesh;
+        if (y <= 0f)
+        {
+            Assert.Contains(mesh.Vertices[1..], p => Vector3.Distance(mesh.Vertices[0], p) < 5.9f);
+        }
+
+        var expected = new Vector3[mesh.Vertices.Length];
+        Mesh.ComputeNormals(mesh.Vertices, mesh.Triangles, expected);
+        Assert.Equal(expected.Select(Bits), mesh.Normals.Select(Bits));
+
+        Vector3[] shown = mesh.Vertices;
+        MeshBounds bounds = mesh.Bounds;
+        var copy = new Mesh { Vertices = shown };
+        copy.RecalculateBounds();
+        Assert.Equal(Bits(copy.Bounds.Center), Bits(bounds.Center));
+        Assert.Equal(Bits(copy.Bounds.Size), Bits(bounds.Size));
+    }
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
     [Fact]
     public void Moving_the_origin_rebuilds_the_fan_there_on_the_next_frame()
