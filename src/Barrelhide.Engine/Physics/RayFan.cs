@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Barrelhide.Engine.Physics;
@@ -31,6 +32,9 @@ public sealed class RayFan
     private JVector[] _bestNormal = [];
     private int _targets;
     private Vector3 _origin;
+    private bool _aimed;
+    private bool _ordered;
+    private float _first;
 
     /// <summary>How many rays the last <see cref="Cast"/> cast.</summary>
     public int Count { get; private set; }
@@ -41,10 +45,25 @@ public sealed class RayFan
     /// </summary>
     public void Cast(ReadOnlySpan<RayTarget> targets, Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance)
     {
+        Aim(origin, directions, maxDistance);
+        Cast(targets);
+    }
+
+    /// <summary>
+    /// Takes the rays of the next <see cref="Cast(ReadOnlySpan{RayTarget})"/>. <see cref="ReachMin"/> and
+    /// <see cref="ReachMax"/> then bound their far ends about <paramref name="origin"/>, so that a caller can ask the world
+    /// for the targets without working the rays' lengths out a second time.
+    /// </summary>
+    public void Aim(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance)
+    {
         Grow(directions.Length);
         Count = directions.Length;
-        _targets = targets.Length;
+        _targets = 0;
         _origin = origin;
+        _aimed = false;
+        HasReach = false;
+        ReachMin = new Vector3(float.MaxValue);
+        ReachMax = new Vector3(float.MinValue);
         if (directions.Length == 0)
         {
             return;
@@ -52,6 +71,7 @@ public sealed class RayFan
 
         bool valid = maxDistance > 0f && !float.IsNaN(maxDistance);
         bool ordered = valid;
+        Vector3 reachMin = ReachMin, reachMax = ReachMax;
         for (int i = 0; i < directions.Length; i++)
         {
             Vector3 direction = directions[i];
@@ -69,10 +89,17 @@ public sealed class RayFan
             Vector3 unit = direction / length;
             _units[i] = unit;
             _best[i] = maxDistance;
+            Vector3 reach = unit * maxDistance;
+            reachMin = Vector3.Min(reachMin, reach);
+            reachMax = Vector3.Max(reachMax, reach);
+            HasReach = true;
             float across = MathF.Sqrt((unit.X * unit.X) + (unit.Z * unit.Z));
             ordered &= across >= SteepestRay;
             _bearings[i] = Bearing(unit.X, unit.Z);
         }
+
+        ReachMin = reachMin;
+        ReachMax = reachMax;
 
         // Bearings from the first ray's, which must rise ray by ray and stay under a half turn.
         float first = _bearings[0];
@@ -82,11 +109,38 @@ public sealed class RayFan
             ordered = _bearings[i] >= (i == 0 ? 0f : _bearings[i - 1]) && _bearings[i] < HalfTurn - (2 * BearingMargin);
         }
 
+        _ordered = ordered;
+        _first = first;
+        _aimed = true;
+    }
+
+    /// <summary>Whether a ray of the last <see cref="Aim"/> has a length and a distance to go.</summary>
+    public bool HasReach { get; private set; }
+
+    /// <summary>The least corner of the last <see cref="Aim"/>'s ray ends about its origin (unit direction times distance).</summary>
+    public Vector3 ReachMin { get; private set; }
+
+    /// <inheritdoc cref="ReachMin"/>
+    public Vector3 ReachMax { get; private set; }
+
+    /// <summary>Casts the rays of the last <see cref="Aim"/> against <paramref name="targets"/>, found with a box that holds every ray.</summary>
+    // Kept out of its callers: inlined into a view cone's rebuild, the one big method lost its registers (19 us a rebuild against 16).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Cast(ReadOnlySpan<RayTarget> targets)
+    {
+        _targets = targets.Length;
+        if (!_aimed)
+        {
+            return;
+        }
+
+        int rays = Count;
+        Vector3 origin = _origin;
         JVector o = origin.ToJitter();
         for (int t = 0; t < targets.Length; t++)
         {
             ref readonly RayTarget target = ref targets[t];
-            (int from, int to) = ordered ? RaysReaching(target.Bounds, origin, first, directions.Length) : (0, directions.Length - 1);
+            (int from, int to) = _ordered ? RaysReaching(target.Bounds, origin, _first, rays) : (0, rays - 1);
             for (int i = from; i <= to; i++)
             {
                 float best = _best[i];
@@ -103,8 +157,6 @@ public sealed class RayFan
                 }
             }
         }
-
-        _targets = targets.Length;
     }
 
     /// <summary>Where ray <paramref name="ray"/> of the last cast hit, as <see cref="ReadOnlyRayQueries.Raycast"/> reports the hit's point; false when it hit nothing.</summary>

@@ -176,9 +176,11 @@ public sealed partial class FieldOfView : Component
         ConeInputs inputs = _inputs;
         Vector3 apex = inputs.Origin;
         float distance = inputs.ViewDistance;
+        bool aimed = false;
         if (!_fanShape.Same(inputs))
         {
-            FanShape(inputs);
+            FanShape(inputs, apex);
+            aimed = true;
         }
 
         // Rounding is monotonic, so the nearest and farthest ray ends are those of the nearest and farthest reaches.
@@ -200,8 +202,12 @@ public sealed partial class FieldOfView : Component
         Vector3[] vertices = _spareVertices;
         Vector3[] shown = _vertices;
         vertices[0] = apex;
-        ReadOnlySpan<RayTarget> targets = _targets.AsSpan(0, count);
-        _fan.Cast(targets, apex, _directions, distance);
+        if (!aimed)
+        {
+            _fan.Aim(apex, _directions, distance);
+        }
+
+        _fan.Cast(_targets.AsSpan(0, count));
 
         // The fan is compared with the one shown, and its bounds taken, as each end is written: one pass, not three.
         bool same = _built && apex.Equals(shown[0]);
@@ -282,29 +288,19 @@ public sealed partial class FieldOfView : Component
     }
 
     /// <summary>
-    /// The fan's ray directions and how far their ends reach from the apex: they follow the aim, the field of view and
-    /// the distance only, so a guard walking straight on keeps them from frame to frame.
+    /// The fan's ray directions, aimed from <paramref name="apex"/>, and how far their ends reach from it: they follow the
+    /// aim, the field of view and the distance only, so a guard walking straight on keeps them from frame to frame.
     /// </summary>
-    private void FanShape(in ConeInputs inputs)
+    private void FanShape(in ConeInputs inputs, Vector3 apex)
     {
-        float distance = inputs.ViewDistance;
-        Vector3 reachMin = new(float.MaxValue), reachMax = new(float.MinValue);
-        bool hasReach = false;
         for (int i = 0; i < RayCount; i++)
         {
-            Vector3 dir = Vector3.Transform(inputs.Direction, _turns[i]);
-            _directions[i] = dir;
-            float length = dir.Length();
-            if (length > 1e-12f && distance > 0f)
-            {
-                Vector3 reach = dir / length * distance;
-                reachMin = Vector3.Min(reachMin, reach);
-                reachMax = Vector3.Max(reachMax, reach);
-                hasReach = true;
-            }
+            _directions[i] = Vector3.Transform(inputs.Direction, _turns[i]);
         }
 
-        _fanShape = new FanShapeKey(inputs.Direction, inputs.Fov, distance, true, hasReach, reachMin, reachMax);
+        // The fan works each ray's length out as it aims, and the reach with it.
+        _fan.Aim(apex, _directions, inputs.ViewDistance);
+        _fanShape = new FanShapeKey(inputs.Direction, inputs.Fov, inputs.ViewDistance, true, _fan.HasReach, _fan.ReachMin, _fan.ReachMax);
     }
 
     private bool SameTargets(int count)
