@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
 namespace Barrelhide.Engine.Scenes;
 
 /// <summary>
@@ -6,7 +9,17 @@ namespace Barrelhide.Engine.Scenes;
 /// </summary>
 public sealed class ComponentRegistry
 {
+    private const BindingFlags HookLookup = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
     private readonly List<Component> _live = new();
+
+    // Each frame hook walks only the components whose type overrides it, in the same activation order: most of a
+    // crowd's components (shapes, colliders, filters) have none, and touching each of them three times a frame cost
+    // more than the hooks that ran.
+    private readonly List<Component> _physicsSteps = new();
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _lateUpdates = new();
+    private readonly Dictionary<Type, ComponentHook> _frameHooksByType = new();
     private bool _dirty;
 
     public int Count => _live.Count;
@@ -17,6 +30,21 @@ public sealed class ComponentRegistry
         {
             component.InRegistry = true;
             _live.Add(component);
+            ComponentHook hooks = FrameHooksOf(component);
+            if ((hooks & ComponentHook.OnPhysicsStep) != 0)
+            {
+                _physicsSteps.Add(component);
+            }
+
+            if ((hooks & ComponentHook.OnUpdate) != 0)
+            {
+                _updates.Add(component);
+            }
+
+            if ((hooks & ComponentHook.OnLateUpdate) != 0)
+            {
+                _lateUpdates.Add(component);
+            }
         }
     }
 
@@ -26,10 +54,17 @@ public sealed class ComponentRegistry
     internal void ForEachLive(ComponentHook hook, bool requireFirstFrame)
     {
         Compact();
-        int count = _live.Count;
+        List<Component> walked = hook switch
+        {
+            ComponentHook.OnPhysicsStep => _physicsSteps,
+            ComponentHook.OnUpdate => _updates,
+            ComponentHook.OnLateUpdate => _lateUpdates,
+            _ => _live,
+        };
+        int count = walked.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _live[i];
+            Component c = walked[i];
             if (c.Live && (!requireFirstFrame || c.HadFirstFrame))
             {
                 c.RunHook(hook);
@@ -74,7 +109,10 @@ public sealed class ComponentRegistry
         }
 
         _dirty = false;
-        _live.RemoveAll(c =>
+        _physicsSteps.RemoveAll(static c => !c.Live);
+        _updates.RemoveAll(static c => !c.Live);
+        _lateUpdates.RemoveAll(static c => !c.Live);
+        _live.RemoveAll(static c =>
         {
             if (c.Live)
             {
@@ -85,4 +123,22 @@ public sealed class ComponentRegistry
             return true;
         });
     }
+
+    private ComponentHook FrameHooksOf(Component component)
+    {
+        Type type = component.GetType();
+        if (!_frameHooksByType.TryGetValue(type, out ComponentHook hooks))
+        {
+            hooks = (Overrides(type, nameof(Component.OnPhysicsStep)) ? ComponentHook.OnPhysicsStep : ComponentHook.None)
+                | (Overrides(type, nameof(Component.OnUpdate)) ? ComponentHook.OnUpdate : ComponentHook.None)
+                | (Overrides(type, nameof(Component.OnLateUpdate)) ? ComponentHook.OnLateUpdate : ComponentHook.None);
+            _frameHooksByType[type] = hooks;
+        }
+
+        return hooks;
+    }
+
+    // A hook whose method cannot be found is taken as overridden: walked for nothing rather than never run.
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string hook) =>
+        type.GetMethod(hook, HookLookup, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }
