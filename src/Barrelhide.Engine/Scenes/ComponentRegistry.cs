@@ -20,6 +20,13 @@ public sealed class ComponentRegistry
     private readonly List<Component> _updates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly Dictionary<Type, ComponentHook> _frameHooksByType = new();
+
+    // The components of each type asked for by LiveOfType, kept as they join, in the same order: a walk for the one
+    // camera or the few markers need not pass every shape of a crowd.
+    private readonly List<(Type Type, List<Component> Members)> _byType = new();
+
+    // Those that have not had their first frame yet, in the same order, so that the pass for first frames is not a walk of all.
+    private readonly List<Component> _awaitingFirstFrame = new();
     private bool _dirty;
 
     public int Count => _live.Count;
@@ -30,6 +37,11 @@ public sealed class ComponentRegistry
         {
             component.InRegistry = true;
             _live.Add(component);
+            if (!component.HadFirstFrame)
+            {
+                _awaitingFirstFrame.Add(component);
+            }
+
             ComponentHook hooks = FrameHooksOf(component);
             if ((hooks & ComponentHook.OnPhysicsStep) != 0)
             {
@@ -44,6 +56,14 @@ public sealed class ComponentRegistry
             if ((hooks & ComponentHook.OnLateUpdate) != 0)
             {
                 _lateUpdates.Add(component);
+            }
+
+            foreach ((Type type, List<Component> members) in _byType)
+            {
+                if (type.IsInstanceOfType(component))
+                {
+                    members.Add(component);
+                }
             }
         }
     }
@@ -75,20 +95,28 @@ public sealed class ComponentRegistry
     internal void RunFirstFrames()
     {
         Compact();
-        // Components that become live during a first-frame hook get theirs in this same pass.
-        for (int i = 0; i < _live.Count; i++)
+        if (_awaitingFirstFrame.Count == 0)
         {
-            Component c = _live[i];
+            return;
+        }
+
+        // Components that become live during a first-frame hook get theirs in this same pass.
+        for (int i = 0; i < _awaitingFirstFrame.Count; i++)
+        {
+            Component c = _awaitingFirstFrame[i];
             if (c.Live && !c.HadFirstFrame)
             {
                 c.HadFirstFrame = true;
                 c.RunHook(ComponentHook.OnFirstFrame);
             }
         }
+
+        // One that was not live waits on in its place, as it would in the walk of all.
+        _awaitingFirstFrame.RemoveAll(static c => c.HadFirstFrame);
     }
 
-    /// <summary>The live components of type <typeparamref name="T"/>, walked without allocating.</summary>
-    public LiveComponents<T> LiveOfType<T>() where T : class => new(_live);
+    /// <summary>The live components of type <typeparamref name="T"/>, walked without allocating (after the first ask for a type).</summary>
+    public LiveComponents<T> LiveOfType<T>() where T : class => new(MembersOf(typeof(T)));
 
     public IEnumerable<T> OfType<T>() where T : class
     {
@@ -112,6 +140,12 @@ public sealed class ComponentRegistry
         _physicsSteps.RemoveAll(static c => !c.Live);
         _updates.RemoveAll(static c => !c.Live);
         _lateUpdates.RemoveAll(static c => !c.Live);
+        _awaitingFirstFrame.RemoveAll(static c => !c.Live);
+        foreach ((Type _, List<Component> members) in _byType)
+        {
+            members.RemoveAll(static c => !c.Live);
+        }
+
         _live.RemoveAll(static c =>
         {
             if (c.Live)
@@ -122,6 +156,29 @@ public sealed class ComponentRegistry
             c.InRegistry = false;
             return true;
         });
+    }
+
+    private List<Component> MembersOf(Type type)
+    {
+        foreach ((Type known, List<Component> members) in _byType)
+        {
+            if (known == type)
+            {
+                return members;
+            }
+        }
+
+        var found = new List<Component>();
+        foreach (Component c in _live)
+        {
+            if (type.IsInstanceOfType(c))
+            {
+                found.Add(c);
+            }
+        }
+
+        _byType.Add((type, found));
+        return found;
     }
 
     private ComponentHook FrameHooksOf(Component component)

@@ -4,7 +4,11 @@ namespace Barrelhide.Engine.Tests.Scenes;
 
 public sealed class LiveComponentsTests
 {
-    private sealed class Marker : Component
+    private class Marker : Component
+    {
+    }
+
+    private sealed class SpecialMarker : Marker
     {
     }
 
@@ -45,5 +49,50 @@ public sealed class LiveComponentsTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, count);
+    }
+
+    [Fact]
+    public void Once_a_type_is_walked_later_joiners_leavers_and_returners_keep_activation_order()
+    {
+        using var f = new HostFixture();
+        var a = new SceneObject("a").AddComponent<Marker>();
+        f.Frame();
+        Assert.Equal(new[] { a }, Walk(f));
+
+        var b = new SceneObject("b").AddComponent<SpecialMarker>();
+        new SceneObject("other").AddComponent<Other>();
+        var c = new SceneObject("c").AddComponent<Marker>();
+        a.Enabled = false;
+        f.Frame();
+        Assert.Equal(new Marker[] { b, c }, Walk(f));
+
+        a.Enabled = true;
+        b.SceneObject.SetActive(false);
+        f.Frame();
+        Assert.Equal(new[] { c, a }, Walk(f));
+        Assert.Equal(f.Host.Components.OfType<Marker>(), Walk(f));
+
+        b.SceneObject.SetActive(true);
+        Component.Destroy(c.SceneObject);
+        f.Frame();
+        Assert.Equal(new[] { a, b }, Walk(f));
+        var special = new List<SpecialMarker>();
+        foreach (SpecialMarker m in f.Host.Components.LiveOfType<SpecialMarker>())
+        {
+            special.Add(m);
+        }
+
+        Assert.Equal(new[] { b }, special);
+    }
+
+    private static List<Marker> Walk(HostFixture f)
+    {
+        var walked = new List<Marker>();
+        foreach (Marker m in f.Host.Components.LiveOfType<Marker>())
+        {
+            walked.Add(m);
+        }
+
+        return walked;
     }
 }
