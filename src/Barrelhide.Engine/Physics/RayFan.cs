@@ -28,6 +28,7 @@ public sealed class RayFan
     private Vector3[] _units = [];
     private float[] _bearings = [];
     private float[] _best = [];
+    private float[] _start = [];
     private int[] _bestTarget = [];
     private JVector[] _bestNormal = [];
     private int _targets;
@@ -81,6 +82,7 @@ public sealed class RayFan
             {
                 // Never cast, as a lone ray of no length is not: NaN keeps every target out.
                 _best[i] = float.NaN;
+                _start[i] = float.NaN;
                 _units[i] = default;
                 ordered = false;
                 continue;
@@ -89,6 +91,7 @@ public sealed class RayFan
             Vector3 unit = direction / length;
             _units[i] = unit;
             _best[i] = maxDistance;
+            _start[i] = maxDistance;
             Vector3 reach = unit * maxDistance;
             reachMin = Vector3.Min(reachMin, reach);
             reachMax = Vector3.Max(reachMax, reach);
@@ -112,6 +115,18 @@ public sealed class RayFan
         _ordered = ordered;
         _first = first;
         _aimed = true;
+    }
+
+    /// <summary>
+    /// Takes the last <see cref="Aim"/>'s rays again, from <paramref name="origin"/>: their directions and distance, and
+    /// so their reach, are kept, and none of their lengths or bearings is worked out again.
+    /// </summary>
+    public void AimFrom(Vector3 origin)
+    {
+        _origin = origin;
+        _targets = 0;
+        _start.AsSpan(0, Count).CopyTo(_best);
+        _bestTarget.AsSpan(0, Count).Fill(-1);
     }
 
     /// <summary>Whether a ray of the last <see cref="Aim"/> has a length and a distance to go.</summary>
@@ -300,6 +315,7 @@ public sealed class RayFan
         _units = new Vector3[rays];
         _bearings = new float[rays];
         _best = new float[rays];
+        _start = new float[rays];
         _bestTarget = new int[rays];
         _bestNormal = new JVector[rays];
     }

@@ -204,7 +204,8 @@ public sealed partial class FieldOfView : Component
         vertices[0] = apex;
         if (!aimed)
         {
-            _fan.Aim(apex, _directions, distance);
+            // The fan was last aimed with these very directions: only the apex moved.
+            _fan.AimFrom(apex);
         }
 
         _fan.Cast(_targets.AsSpan(0, count));

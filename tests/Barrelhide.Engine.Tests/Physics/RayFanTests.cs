@@ -25,7 +25,7 @@ public sealed class RayFanTests
 
     [Theory]
     [MemberData(nameof(Fans))]
-    public void Each_ray_of_a_fan_meets_what_it_meets_cast_alone(string fan, float fov, float tilt, int rays)
+    public void Each_ray_of_a_fan_meets_what_it_meets_cast_alone_also_when_aimed_again_from_elsewhere(string fan, float fov, float tilt, int rays)
     {
         using var f = new HostFixture();
         BuildCrowdedRoom(f);
@@ -38,12 +38,6 @@ public sealed class RayFanTests
         {
             // Origins everywhere, some inside or touching a box, facing every way.
             var origin = new Vector3((random.NextSingle() * 18f) - 9f, 0.1f + (random.NextSingle() * 1.5f), (random.NextSingle() * 18f) - 9f);
-            float facing = random.NextSingle() * 360f;
-            for (int i = 0; i < rays; i++)
-            {
-                float angle = (facing - (fov / 2f) + (rays == 1 ? 0f : fov * i / (rays - 1))) * (MathF.PI / 180f);
-                directions[i] = new Vector3(MathF.Sin(angle), tilt, MathF.Cos(angle)) * (0.5f + random.NextSingle());
-            }
 
             const float reach = 8f;
             PhysicsWorld world = f.Host.Physics;
@@ -52,7 +46,19 @@ public sealed class RayFanTests
             {
                 int count = queries.FindTargets(origin - new Vector3(reach), origin + new Vector3(reach), Layers.DefaultRaycastLayers, ref targets);
                 ReadOnlySpan<RayTarget> near = targets.AsSpan(0, count);
-                castFan.Cast(near, origin, directions, reach);
+
+                // Every other round the fan of the round before is aimed again from here, its rays kept as they were.
+                if (round % 2 == 1)
+                {
+                    castFan.AimFrom(origin);
+                    castFan.Cast(near);
+                }
+                else
+                {
+                    NewDirections();
+                    castFan.Cast(near, origin, directions, reach);
+                }
+
                 for (int i = 0; i < rays; i++)
                 {
                     bool alone = ReadOnlyRayQueries.Raycast(near, origin, directions[i], out RaycastHit want, reach);
@@ -73,6 +79,16 @@ public sealed class RayFanTests
             finally
             {
                 world.EndReadOnlyQueries();
+            }
+        }
+
+        void NewDirections()
+        {
+            float facing = random.NextSingle() * 360f;
+            for (int i = 0; i < rays; i++)
+            {
+                float angle = (facing - (fov / 2f) + (rays == 1 ? 0f : fov * i / (rays - 1))) * (MathF.PI / 180f);
+                directions[i] = new Vector3(MathF.Sin(angle), tilt, MathF.Cos(angle)) * (0.5f + random.NextSingle());
             }
         }
 
