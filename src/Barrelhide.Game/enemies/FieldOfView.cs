@@ -212,12 +212,14 @@ public sealed partial class FieldOfView : Component
 
         // The fan is compared with the one shown, and its bounds taken, as each end is written: one pass, not three.
         bool same = _built && apex.Equals(shown[0]);
+        bool flat = true;
         Vector3 low = apex, high = apex;
         for (int i = 0; i < RayCount; i++)
         {
             Vector3 end = _fan.HitPoint(i, out Vector3 point) ? point : apex + _directions[i] * distance;
             vertices[i + 1] = end;
             same &= end.Equals(shown[i + 1]);
+            flat &= end.Y == apex.Y;
             low = Vector3.Min(low, end);
             high = Vector3.Max(high, end);
         }
@@ -229,7 +231,7 @@ public sealed partial class FieldOfView : Component
         if (_fanChanged)
         {
             // The mesh's own recalculations, done here so that the frame's thread only hands the results over.
-            FanNormals(vertices, _spareNormals);
+            FanNormals(vertices, _spareNormals, flat);
             _spareBounds = MeshBounds.FromMinMax(low, high);
         }
     }
@@ -259,10 +261,11 @@ public sealed partial class FieldOfView : Component
     }
 
     /// <summary>
-    /// What <see cref="Mesh.ComputeNormals"/> gives for the fan's triangles, bit for bit: each face is added in the
-    /// same order, but the fan's shape is known, so no index is read and nothing is cleared first.
+    /// What <see cref="Mesh.ComputeNormals"/> gives for the fan's triangles: each face is added in the same order, but
+    /// the fan's shape is known, so no index is read and nothing is cleared first. A <paramref name="flat"/> fan (every
+    /// end at the apex's height, as a level aim gives) has faces straight up or down, whose sums need no square root.
     /// </summary>
-    private static void FanNormals(ReadOnlySpan<Vector3> vertices, Span<Vector3> normals)
+    private static void FanNormals(ReadOnlySpan<Vector3> vertices, Span<Vector3> normals, bool flat)
     {
         Vector3 apex = vertices[0];
         Vector3 apexSum = Vector3.Zero;
@@ -273,14 +276,18 @@ public sealed partial class FieldOfView : Component
             Vector3 to = vertices[k + 1] - apex;
             Vector3 face = Vector3.Cross(from, to);
             apexSum += face;
-            normals[k] = Unit(before + face);
+            normals[k] = flat ? FlatUnit(before + face) : Unit(before + face);
             before = Vector3.Zero + face;
             from = to;
         }
 
-        normals[RayCount] = Unit(before);
-        normals[0] = Unit(apexSum);
+        normals[RayCount] = flat ? FlatUnit(before) : Unit(before);
+        normals[0] = flat ? FlatUnit(apexSum) : Unit(apexSum);
     }
+
+    // A sum of faces of a flat fan has no x or z, so its length is the size of its y exactly: the unit is up or down.
+    private static Vector3 FlatUnit(Vector3 sum) =>
+        MathF.Abs(sum.Y) > 1e-12f ? new Vector3(0f, sum.Y > 0f ? 1f : -1f, 0f) : Vector3.UnitY;
 
     private static Vector3 Unit(Vector3 sum)
     {
