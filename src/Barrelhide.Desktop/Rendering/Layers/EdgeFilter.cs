@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Barrelhide.Desktop.Rendering.Layers;
@@ -10,39 +9,59 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 /// </summary>
 /// <remarks>
 /// A software rasteriser runs both sides of every branch of a shader for every pixel, so each case is a program
-/// of its own with no branch in it: a pass shown pixel for pixel takes plain fetches, a stretched one filtered
-/// reads, and the filter's choices are arithmetic.
+/// of its own with no branch in it: a pass shown pixel for pixel takes plain fetches at the pixel's own place,
+/// a stretched one filtered reads, and the filter's choices are arithmetic. The view is one triangle over the
+/// whole target drawn from no buffer: raylib's shared batch buffer, written again by the interface drawn next,
+/// would make such a rasteriser finish the view before the interface could start.
 /// </remarks>
 public sealed class EdgeFilter : IDisposable
 {
-    private const string ExactTaps = """
-        uniform sampler2D texture0;
-        vec3 tap(ivec2 at, ivec2 offset, ivec2 last)
+    private const string VertexSource = """
+        #version 330
+        out vec2 fragTexCoord;
+        void main()
         {
-            return texelFetch(texture0, clamp(at + offset, ivec2(0), last), 0).rgb;
+            vec2 corner = vec2(float((gl_VertexID & 1) * 4 - 1), float((gl_VertexID >> 1) * 4 - 1));
+            fragTexCoord = corner * 0.5 + 0.5;
+            gl_Position = vec4(corner, 0.0, 1.0);
         }
+        """;
+
+    private const string Head = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        """;
+
+    private const string ExactTaps = """
+        vec3 tap(ivec2 offset)
+        {
+            ivec2 last = textureSize(texture0, 0) - 1;
+            return texelFetch(texture0, clamp(ivec2(gl_FragCoord.xy) + offset, ivec2(0), last), 0).rgb;
+        }
+
         """;
 
     private const string StretchedTaps = """
-        uniform sampler2D texture0;
         uniform vec2 texel;
-        vec3 tap(ivec2 at, ivec2 offset, ivec2 last)
+        vec3 tap(ivec2 offset)
         {
             return texture(texture0, fragTexCoord + vec2(offset) * texel).rgb;
         }
+
         """;
 
-    private const string Main = """
+    private const string Filter = """
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            ivec2 last = textureSize(texture0, 0) - 1;
-            ivec2 at = ivec2(fragTexCoord * vec2(last + 1));
-            vec3 c = tap(at, ivec2(0, 0), last);
-            vec3 n = tap(at, ivec2(0, 1), last);
-            vec3 s = tap(at, ivec2(0, -1), last);
-            vec3 e = tap(at, ivec2(1, 0), last);
-            vec3 w = tap(at, ivec2(-1, 0), last);
+            vec3 c = tap(ivec2(0, 0));
+            vec3 n = tap(ivec2(0, 1));
+            vec3 s = tap(ivec2(0, -1));
+            vec3 e = tap(ivec2(1, 0));
+            vec3 w = tap(ivec2(-1, 0));
             float lc = luma(c), ln = luma(n), ls = luma(s), le = luma(e), lw = luma(w);
             float lo = min(lc, min(min(ln, ls), min(le, lw)));
             float hi = max(lc, max(max(ln, ls), max(le, lw)));
@@ -57,62 +76,81 @@ public sealed class EdgeFilter : IDisposable
         }
         """;
 
-    private const string Head = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        out vec4 finalColor;
-
+    private const string Copy = """
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+        }
         """;
 
     private readonly Shader _exact;
     private readonly Shader _stretched;
+    private readonly Shader _copy;
     private readonly int _texel;
+    private readonly uint _noBuffers;
+    private readonly bool _compiled;
 
     public EdgeFilter()
     {
-        _exact = Raylib.LoadShaderFromMemory(null, Head + ExactTaps + "\n" + Main);
-        _stretched = Raylib.LoadShaderFromMemory(null, Head + StretchedTaps + "\n" + Main);
+        _exact = Raylib.LoadShaderFromMemory(VertexSource, Head + ExactTaps + Filter);
+        _stretched = Raylib.LoadShaderFromMemory(VertexSource, Head + StretchedTaps + Filter);
+        _copy = Raylib.LoadShaderFromMemory(VertexSource, Head + Copy);
         _texel = Raylib.GetShaderLocation(_stretched, "texel");
+        // A core profile draws only with a vertex array bound, even one that holds nothing.
+        _noBuffers = Rlgl.LoadVertexArray();
+        Rlgl.DisableVertexArray();
+        _compiled = _texel >= 0 && _noBuffers != 0 && Compiled(_exact) && Compiled(_copy);
     }
 
-    public bool IsCompiled => _texel >= 0 && Raylib.IsShaderValid(_exact) && _exact.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>Whether every program compiled (raylib hands back its default one for a program that did not).</summary>
+    public bool IsCompiled => _compiled;
 
     /// <summary>
-    /// Draws <paramref name="source"/> (a render texture, upside down) opaque over <paramref name="target"/>,
-    /// filtered when <paramref name="filter"/> is set.
+    /// Covers the whole of what is drawn into now (the window or a picture of its size, <paramref name="width"/>
+    /// by <paramref name="height"/>) with <paramref name="source"/>, opaque, filtered when <paramref name="filter"/>.
     /// </summary>
-    public void Draw(Texture2D source, Rectangle target, bool filter)
+    public void Draw(Texture2D source, int width, int height, bool filter)
     {
-        var from = new Rectangle(0, 0, source.Width, -source.Height);
-        // Either way the view replaces what is under it: no blending, which costs a read of every pixel.
         Rlgl.DrawRenderBatchActive();
+        if (!IsCompiled)
+        {
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+
+        bool exact = width == source.Width && height == source.Height;
+        Shader shader = !filter ? _copy : exact ? _exact : _stretched;
+        // The view replaces what is under it: blending would read every pixel for nothing.
         Rlgl.DisableColorBlend();
-        if (!filter || !IsCompiled)
+        Rlgl.EnableShader(shader.Id);
+        if (shader.Id == _stretched.Id)
         {
-            Raylib.DrawTexturePro(source, from, target, Vector2.Zero, 0f, Color.White);
-        }
-        else
-        {
-            bool exact = (int)target.Width == source.Width && (int)target.Height == source.Height;
-            Shader shader = exact ? _exact : _stretched;
-            Raylib.BeginShaderMode(shader);
-            if (!exact)
-            {
-                Raylib.SetShaderValue(shader, _texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
-            }
-
-            Raylib.DrawTexturePro(source, from, target, Vector2.Zero, 0f, Color.White);
-            Raylib.EndShaderMode();
+            Raylib.SetShaderValue(shader, _texel, new System.Numerics.Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(source.Id);
+        Rlgl.EnableVertexArray(_noBuffers);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         Rlgl.EnableColorBlend();
     }
+
+    private static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
     public void Dispose()
     {
         Raylib.UnloadShader(_exact);
         Raylib.UnloadShader(_stretched);
+        Raylib.UnloadShader(_copy);
+        if (_noBuffers != 0)
+        {
+            Rlgl.UnloadVertexArray(_noBuffers);
+        }
     }
 }
