@@ -10,7 +10,7 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 /// <remarks>
 /// A software rasteriser runs both sides of every branch of a shader for every pixel, so each case is a program
 /// of its own with no branch in it: a pass shown pixel for pixel takes plain fetches at the pixel's own place,
-/// a stretched one filtered reads, and the filter's choices are arithmetic. The view is one triangle over the
+/// a stretched one reads its centre filtered, and the filter's choices are arithmetic. The view is one triangle over the
 /// whole target drawn from no buffer: raylib's shared batch buffer, written again by the interface drawn next,
 /// would make such a rasteriser finish the view before the interface could start.
 /// </remarks>
@@ -36,19 +36,24 @@ public sealed class EdgeFilter : IDisposable
         """;
 
     private const string ExactTaps = """
-        vec3 tap(ivec2 offset)
-        {
-            ivec2 last = textureSize(texture0, 0) - 1;
-            return texelFetch(texture0, clamp(ivec2(gl_FragCoord.xy) + offset, ivec2(0), last), 0).rgb;
-        }
+        ivec2 at() { return ivec2(gl_FragCoord.xy); }
+        vec3 centre() { return texelFetch(texture0, at(), 0).rgb; }
 
         """;
 
+    // The pixel's own colour read smooth from the smaller pass, its neighbours from the pass's own pixels: a
+    // filtered read costs a software rasteriser several plain ones.
     private const string StretchedTaps = """
-        uniform vec2 texel;
+        ivec2 at() { return ivec2(fragTexCoord * vec2(textureSize(texture0, 0))); }
+        vec3 centre() { return texture(texture0, fragTexCoord).rgb; }
+
+        """;
+
+    private const string Neighbour = """
         vec3 tap(ivec2 offset)
         {
-            return texture(texture0, fragTexCoord + vec2(offset) * texel).rgb;
+            ivec2 last = textureSize(texture0, 0) - 1;
+            return texelFetch(texture0, clamp(at() + offset, ivec2(0), last), 0).rgb;
         }
 
         """;
@@ -57,7 +62,7 @@ public sealed class EdgeFilter : IDisposable
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec3 c = tap(ivec2(0, 0));
+            vec3 c = centre();
             vec3 n = tap(ivec2(0, 1));
             vec3 s = tap(ivec2(0, -1));
             vec3 e = tap(ivec2(1, 0));
@@ -86,20 +91,18 @@ public sealed class EdgeFilter : IDisposable
     private readonly Shader _exact;
     private readonly Shader _stretched;
     private readonly Shader _copy;
-    private readonly int _texel;
     private readonly uint _noBuffers;
     private readonly bool _compiled;
 
     public EdgeFilter()
     {
-        _exact = Raylib.LoadShaderFromMemory(VertexSource, Head + ExactTaps + Filter);
-        _stretched = Raylib.LoadShaderFromMemory(VertexSource, Head + StretchedTaps + Filter);
+        _exact = Raylib.LoadShaderFromMemory(VertexSource, Head + ExactTaps + Neighbour + Filter);
+        _stretched = Raylib.LoadShaderFromMemory(VertexSource, Head + StretchedTaps + Neighbour + Filter);
         _copy = Raylib.LoadShaderFromMemory(VertexSource, Head + Copy);
-        _texel = Raylib.GetShaderLocation(_stretched, "texel");
         // A core profile draws only with a vertex array bound, even one that holds nothing.
         _noBuffers = Rlgl.LoadVertexArray();
         Rlgl.DisableVertexArray();
-        _compiled = _texel >= 0 && _noBuffers != 0 && Compiled(_exact) && Compiled(_copy);
+        _compiled = _noBuffers != 0 && Compiled(_exact) && Compiled(_stretched) && Compiled(_copy);
     }
 
     /// <summary>Whether every program compiled (raylib hands back its default one for a program that did not).</summary>
@@ -126,11 +129,6 @@ public sealed class EdgeFilter : IDisposable
         // The view replaces what is under it: blending would read every pixel for nothing.
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(shader.Id);
-        if (shader.Id == _stretched.Id)
-        {
-            Raylib.SetShaderValue(shader, _texel, new System.Numerics.Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
-        }
-
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(source.Id);
         Rlgl.EnableVertexArray(_noBuffers);
