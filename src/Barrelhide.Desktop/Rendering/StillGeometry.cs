@@ -16,7 +16,11 @@ public sealed class StillGeometry : IDisposable
     public const int SettleFrames = 30;
 
     /// <summary>Side of the square of ground whose still shapes share one buffer, in world units.</summary>
-    public const float AreaSize = 16f;
+    /// <remarks>
+    /// Small enough that the round solids round a level (its trees) out of view are left out: a software
+    /// rasteriser sets up every corner it is given on one core, however few pixels the corners cover.
+    /// </remarks>
+    public const float AreaSize = 4f;
 
     private static readonly (int, int) WideKey = (int.MinValue, int.MinValue);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Barrelhide.Desktop.Rendering.Layers;
@@ -8,103 +7,148 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 /// steps sharply between neighbours the pixel is blended with the two across the edge, elsewhere it is kept. A
 /// fraction of what multisampling costs a software rasteriser, and it smooths the stair steps it would.
 /// </summary>
+/// <remarks>
+/// A software rasteriser runs both sides of every branch of a shader for every pixel, so each case is a program
+/// of its own with no branch in it: a pass shown pixel for pixel takes plain fetches at the pixel's own place,
+/// a stretched one reads its centre filtered, and the filter's choices are arithmetic. The view is one triangle over the
+/// whole target drawn from no buffer: raylib's shared batch buffer, written again by the interface drawn next,
+/// would make such a rasteriser finish the view before the interface could start.
+/// </remarks>
 public sealed class EdgeFilter : IDisposable
 {
-    private const string FragmentSource = """
+    private const string VertexSource = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        uniform float filtering;
-        uniform float exact;
-        out vec4 finalColor;
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-        // Shown pixel for pixel, a tap is a plain fetch: a software rasteriser filters a texture read at many times its cost.
-        vec3 tap(ivec2 at, vec2 offset)
-        {
-            if (exact > 0.5)
-            {
-                ivec2 last = textureSize(texture0, 0) - 1;
-                return texelFetch(texture0, clamp(at + ivec2(offset), ivec2(0), last), 0).rgb;
-            }
-
-            return texture(texture0, fragTexCoord + offset * texel).rgb;
-        }
+        out vec2 fragTexCoord;
         void main()
         {
-            ivec2 at = ivec2(fragTexCoord / texel);
-            vec3 c = tap(at, vec2(0.0));
-            // Translucent shapes left the pass's alpha below one; the view is opaque.
-            if (filtering < 0.5)
-            {
-                finalColor = vec4(c, 1.0);
-                return;
-            }
+            vec2 corner = vec2(float((gl_VertexID & 1) * 4 - 1), float((gl_VertexID >> 1) * 4 - 1));
+            fragTexCoord = corner * 0.5 + 0.5;
+            gl_Position = vec4(corner, 0.0, 1.0);
+        }
+        """;
 
-            vec3 n = tap(at, vec2(0.0, 1.0));
-            vec3 s = tap(at, vec2(0.0, -1.0));
-            vec3 e = tap(at, vec2(1.0, 0.0));
-            vec3 w = tap(at, vec2(-1.0, 0.0));
+    private const string Head = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        """;
+
+    private const string ExactTaps = """
+        ivec2 at() { return ivec2(gl_FragCoord.xy); }
+        vec3 centre() { return texelFetch(texture0, at(), 0).rgb; }
+
+        """;
+
+    // The pixel's own colour read smooth from the smaller pass, its neighbours from the pass's own pixels: a
+    // filtered read costs a software rasteriser several plain ones.
+    private const string StretchedTaps = """
+        ivec2 at() { return ivec2(fragTexCoord * vec2(textureSize(texture0, 0))); }
+        vec3 centre() { return texture(texture0, fragTexCoord).rgb; }
+
+        """;
+
+    private const string Neighbour = """
+        vec3 tap(ivec2 offset)
+        {
+            ivec2 last = textureSize(texture0, 0) - 1;
+            return texelFetch(texture0, clamp(at() + offset, ivec2(0), last), 0).rgb;
+        }
+
+        """;
+
+    private const string Filter = """
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec3 c = centre();
+            vec3 n = tap(ivec2(0, 1));
+            vec3 s = tap(ivec2(0, -1));
+            vec3 e = tap(ivec2(1, 0));
+            vec3 w = tap(ivec2(-1, 0));
             float lc = luma(c), ln = luma(n), ls = luma(s), le = luma(e), lw = luma(w);
             float lo = min(lc, min(min(ln, ls), min(le, lw)));
             float hi = max(lc, max(max(ln, ls), max(le, lw)));
             float range = hi - lo;
-            if (range < max(0.04, hi * 0.12))
-            {
-                finalColor = vec4(c, 1.0);
-                return;
-            }
-
             // A step between north and south is a horizontal edge: blend across it, along y; and the other way.
             float across = abs(ln + ls - 2.0 * lc);
             float along = abs(le + lw - 2.0 * lc);
-            vec3 blended = across >= along ? (n + s) * 0.5 : (e + w) * 0.5;
-            float amount = clamp(range * 2.0, 0.0, 0.5);
+            vec3 blended = mix((e + w) * 0.5, (n + s) * 0.5, step(along, across));
+            float amount = clamp(range * 2.0, 0.0, 0.5) * step(max(0.04, hi * 0.12), range);
+            // Translucent shapes left the pass's alpha below one; the view is opaque.
             finalColor = vec4(mix(c, blended, amount), 1.0);
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _texel;
-    private readonly int _filtering;
-    private readonly int _exact;
+    private const string Copy = """
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
+    private readonly Shader _exact;
+    private readonly Shader _stretched;
+    private readonly Shader _copy;
+    private readonly uint _noBuffers;
+    private readonly bool _compiled;
 
     public EdgeFilter()
     {
-        _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        _texel = Raylib.GetShaderLocation(_shader, "texel");
-        _filtering = Raylib.GetShaderLocation(_shader, "filtering");
-        _exact = Raylib.GetShaderLocation(_shader, "exact");
+        _exact = Raylib.LoadShaderFromMemory(VertexSource, Head + ExactTaps + Neighbour + Filter);
+        _stretched = Raylib.LoadShaderFromMemory(VertexSource, Head + StretchedTaps + Neighbour + Filter);
+        _copy = Raylib.LoadShaderFromMemory(VertexSource, Head + Copy);
+        // A core profile draws only with a vertex array bound, even one that holds nothing.
+        _noBuffers = Rlgl.LoadVertexArray();
+        Rlgl.DisableVertexArray();
+        _compiled = _noBuffers != 0 && Compiled(_exact) && Compiled(_stretched) && Compiled(_copy);
     }
 
-    public bool IsCompiled => _texel >= 0 && _filtering >= 0 && _exact >= 0;
+    /// <summary>Whether every program compiled (raylib hands back its default one for a program that did not).</summary>
+    public bool IsCompiled => _compiled;
 
     /// <summary>
-    /// Draws <paramref name="source"/> (a render texture, upside down) opaque over <paramref name="target"/>,
-    /// filtered when <paramref name="filter"/> is set.
+    /// Covers the whole of what is drawn into now (the window or a picture of its size, <paramref name="width"/>
+    /// by <paramref name="height"/>) with <paramref name="source"/>, opaque, filtered when <paramref name="filter"/>.
     /// </summary>
-    public void Draw(Texture2D source, Rectangle target, bool filter)
+    public void Draw(Texture2D source, int width, int height, bool filter)
     {
-        var from = new Rectangle(0, 0, source.Width, -source.Height);
+        Rlgl.DrawRenderBatchActive();
         if (!IsCompiled)
         {
-            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(source, from, target, Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             return;
         }
 
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _filtering, filter ? 1f : 0f, ShaderUniformDataType.Float);
-        bool exact = (int)target.Width == source.Width && (int)target.Height == source.Height;
-        Raylib.SetShaderValue(_shader, _exact, exact ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.DrawTexturePro(source, from, target, Vector2.Zero, 0f, Color.White);
-        Raylib.EndShaderMode();
+        bool exact = width == source.Width && height == source.Height;
+        Shader shader = !filter ? _copy : exact ? _exact : _stretched;
+        // The view replaces what is under it: blending would read every pixel for nothing.
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(source.Id);
+        Rlgl.EnableVertexArray(_noBuffers);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    private static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_exact);
+        Raylib.UnloadShader(_stretched);
+        Raylib.UnloadShader(_copy);
+        if (_noBuffers != 0)
+        {
+            Rlgl.UnloadVertexArray(_noBuffers);
+        }
+    }
 }

@@ -99,7 +99,7 @@ public sealed class FrameLayers : IDisposable
 
         if (!copy)
         {
-            _filter.Draw(_scene.Texture, new Rectangle(0, 0, width, height), quality.EdgeFilter);
+            _filter.Draw(_scene.Texture, width, height, quality.EdgeFilter);
         }
 
         drawInterface();
