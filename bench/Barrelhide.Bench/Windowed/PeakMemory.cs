@@ -20,7 +20,7 @@ public static class PeakMemory
     public static (double PeakMegabytes, double Seconds)? EmptyWindow(int frames)
     {
         using var folder = new TempFolder("barrelhide-bench-");
-        return Measure(ChildProcesses.EmptyWindow, () => ChildProcesses.Start(ChildProcesses.EmptyWindow, Path.Combine(folder.Path, "last.png"), frames.ToString(CultureInfo.InvariantCulture), Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond.ToString(CultureInfo.InvariantCulture)));
+        return Measure(ChildProcesses.EmptyWindow, () => ChildProcesses.StartAsGame(ChildProcesses.EmptyWindow, Path.Combine(folder.Path, "last.png"), frames.ToString(CultureInfo.InvariantCulture), Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond.ToString(CultureInfo.InvariantCulture)));
     }
 
     internal static (double PeakMegabytes, double Seconds)? Measure(string assembly, Func<Process> startChild)

@@ -13,7 +13,7 @@ public static class StartupTimes
     public static (double GameMs, double EmptyMs)? Measure(int runs) => Measure(
         runs,
         (shot, data) => ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data, "--screenshot", shot, "--frames", "1"),
-        shot => ChildProcesses.Start(ChildProcesses.EmptyWindow, shot));
+        shot => ChildProcesses.StartAsGame(ChildProcesses.EmptyWindow, shot));
 
     /// <summary>The same for any pair of programs: one started with a screenshot file and a fresh data folder, the other with a screenshot file.</summary>
     public static (double GameMs, double EmptyMs)? Measure(int runs, Func<string, string, Process> startGame, Func<string, Process> startEmpty)
