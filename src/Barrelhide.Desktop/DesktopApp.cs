@@ -67,6 +67,12 @@ public sealed class DesktopApp : IDisposable
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
 
+    /// <summary>
+    /// Whether the display can give the 3D view its context (see <see cref="OpenGlProbe"/>), being found on another
+    /// thread; the window waits for it and is not opened when it is false. Null: the window library decides.
+    /// </summary>
+    public Task<bool?>? OpenGlCheck { get; init; }
+
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
 
@@ -198,6 +204,14 @@ public sealed class DesktopApp : IDisposable
         // device waits for the first frame (see OnFrameShown): its libraries' loads would queue behind the window's.
         HeldClock? held = _clock is null ? new HeldClock() : null;
         Task<(GameHost Host, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
+
+        if (OpenGlCheck is not null && OpenGlCheck.GetAwaiter().GetResult() == false)
+        {
+            (_host, Raylib_cs.Image[] unused) = prepared.GetAwaiter().GetResult();
+            WindowIcon.Unload(unused);
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
+            return false;
+        }
 
         _window = WindowSession.Begin(_options, _error, Title);
         (_host, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
