@@ -3,8 +3,8 @@ using Raylib_cs;
 
 // The bench's yardstick for the game's window: a bare window of the game's size and flags that draws FRAMES
 // cleared frames (1 by default) at FPS (the game's 60 by default) through the game's own frame pacer, with SAMPLES
-// samples a pixel (the game's 4 by default; 0 or 1 for none), and saves the last as the game's --screenshot FILE
-// does (with the game's own writer).
+// samples a pixel (4 by default, as the game's 3D view at its highest quality; 0 or 1 for none, as the game's own
+// window), and saves the last as the game's --screenshot FILE does (with the game's own writer).
 // Usage: Barrelhide.Bench.EmptyWindow FILE.png [FRAMES [FPS [SAMPLES]]]
 if (args.Length is < 1 or > 4 || args.Skip(1).Any(a => !int.TryParse(a, CultureInfo.InvariantCulture, out int parsed) || parsed < 0)
     || (args.Length > 1 && int.Parse(args[1], CultureInfo.InvariantCulture) < 1) || (args.Length > 2 && int.Parse(args[2], CultureInfo.InvariantCulture) < 1)

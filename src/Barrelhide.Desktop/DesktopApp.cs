@@ -67,6 +67,12 @@ public sealed class DesktopApp : IDisposable
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
 
+    /// <summary>
+    /// Whether the display can give the 3D view its context (see <see cref="OpenGlProbe"/>), being found on another
+    /// thread; the window waits for it and is not opened when it is false. Null: the window library decides.
+    /// </summary>
+    public Task<bool?>? OpenGlCheck { get; init; }
+
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
 
@@ -193,18 +199,29 @@ public sealed class DesktopApp : IDisposable
         // raylib's own chatter is for us, not the player: its warnings only (a missing device and the like), in our log.
         RaylibLog.Attach(_log);
 
-        // Nor does the game need the window to be set up (its language found, which may load the culture data):
-        // that is done on another thread meanwhile, and the game's clock starts once the window is there. The audio
-        // device waits for the first frame (see OnFrameShown): its libraries' loads would queue behind the window's.
+        // Nor does the game need the window to be set up (its language found, which may load the culture data), nor
+        // do the interface's glyphs until they become textures: that is done on another thread meanwhile, and the
+        // game's clock starts once the window is there. The audio device waits for the first frame (see
+        // OnFrameShown): its libraries' loads would queue behind the window's.
         HeldClock? held = _clock is null ? new HeldClock() : null;
-        Task<(GameHost Host, Raylib_cs.Image[] Icons)> prepared = Task.Run(() => Prepare(held ?? _clock!));
+        Task<(GameHost Host, Raylib_cs.Image[] Icons, FontSet Fonts)> prepared = Task.Run(() => Prepare(held ?? _clock!));
+
+        if (OpenGlCheck is not null && OpenGlCheck.GetAwaiter().GetResult() == false)
+        {
+            (_host, Raylib_cs.Image[] unused, FontSet unusedFonts) = prepared.GetAwaiter().GetResult();
+            WindowIcon.Unload(unused);
+            unusedFonts.Dispose();
+            _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
+            return false;
+        }
 
         _window = WindowSession.Begin(_options, _error, Title);
-        (_host, Raylib_cs.Image[] icons) = prepared.GetAwaiter().GetResult();
+        (_host, Raylib_cs.Image[] icons, FontSet fonts) = prepared.GetAwaiter().GetResult();
         _host.MakeCurrent();
         if (!_window.IsOpen)
         {
             WindowIcon.Unload(icons);
+            fonts.Dispose();
             _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoDisplayMessage}");
             return false;
         }
@@ -217,11 +234,12 @@ public sealed class DesktopApp : IDisposable
         {
             // A game with no 3D view cannot be played: say so and stop, as when there is no display.
             scene.Dispose();
+            fonts.Dispose();
             _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
             return false;
         }
 
-        _drawer = new FrameDrawer(scene, new UiRenderer(FontSet.Load(_content.InterfaceTexts(_host), _host.Log)), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
+        _drawer = new FrameDrawer(scene, new UiRenderer(fonts.Upload()), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
         _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting)
         {
             PaceFrames = _paceFrames,
@@ -264,8 +282,8 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>The host with the content registered, and the window's icons; touches no window.</summary>
-    private (GameHost Host, Raylib_cs.Image[] Icons) Prepare(IClock clock)
+    /// <summary>The host with the content registered, the window's icons and the interface's glyphs; touches no window.</summary>
+    private (GameHost Host, Raylib_cs.Image[] Icons, FontSet Fonts) Prepare(IClock clock)
     {
         // The log's printer is already attached: what the store says while the host is built (a damaged save) is printed.
         var host = new GameHost(new HostOptions
@@ -277,7 +295,7 @@ public sealed class DesktopApp : IDisposable
             FailOnComponentFault = false,
         });
         _content.Register(host, _options);
-        return (host, WindowIcon.Load());
+        return (host, WindowIcon.Load(), FontSet.Prepare(_content.InterfaceTexts(host), host.Log));
     }
 
     private GraphicsQuality AskedQuality(GameHost host) => QualityOverride ?? _options.Quality ?? _content.Quality(host);

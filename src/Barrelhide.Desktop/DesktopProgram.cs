@@ -42,25 +42,24 @@ public static class DesktopProgram
             return ExitCodes.NoDisplay;
         }
 
-        if (OpenGlProbe.CanCreateContext(environment) == false)
-        {
-            error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
-            return ExitCodes.NoDisplay;
-        }
-
         if (content is null)
         {
             error.WriteLine($"{DesktopCommandLine.ProgramName}: there is no game to run.");
             return ExitCodes.NoContent;
         }
 
+        // The probe starts the OpenGL driver, much of what opening the window costs: it runs beside the rest of the
+        // start (the data folder's lock, the host) and only the window waits for it.
+        Task<bool?> openGl = Task.Run(() => OpenGlProbe.CanCreateContext(environment));
         using Engine.Files.FolderLock? claim = DataFolderLock.Claim(options, error);
         if (claim is null)
         {
+            // Not left inside the driver while the process ends.
+            openGl.Wait();
             return ExitCodes.UsageError;
         }
 
-        using var app = new DesktopApp(options, content, error);
+        using var app = new DesktopApp(options, content, error) { OpenGlCheck = openGl };
         return app.Run();
     }
 }

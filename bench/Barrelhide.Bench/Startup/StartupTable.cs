@@ -84,7 +84,7 @@ public sealed class StartupTable : IFigureSource
             (double GameMs, double EmptyMs)? firstFrames = StartupTimes.Measure(
                 runs,
                 (shot, data) => ChildProcesses.StartExecutable(published.Game, "--data-dir", data, "--screenshot", shot, "--frames", "1"),
-                shot => ChildProcesses.StartExecutable(published.EmptyWindow, shot));
+                shot => ChildProcesses.StartExecutable(published.EmptyWindow, StartupTimes.EmptyWindowArguments(shot)));
             yield return firstFrames is (double gameMs, double emptyMs)
                 ? new Figure($"{startName}: {gameMs:0} ms / {emptyMs:0} ms", gameMs / emptyMs, Limits.NativeStartOverEmptyWindow, "x")
                 : Figure.NotMeasured(startName, Limits.NativeStartOverEmptyWindow, "x", "a start-up run gave no screenshot");
@@ -111,7 +111,7 @@ public sealed class StartupTable : IFigureSource
                 string frames = memoryFrames.ToString(CultureInfo.InvariantCulture);
                 string rate = Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond.ToString(CultureInfo.InvariantCulture);
                 if (PeakMemory.Measure("barrelhide", () => ChildProcesses.StartExecutable(published.Game, "--data-dir", data.Path, "--screenshot", shot, "--frames", frames)) is (double megabytes, double seconds)
-                    && PeakMemory.Measure("empty window", () => ChildProcesses.StartExecutable(published.EmptyWindow, Path.Combine(emptyFolder.Path, "last.png"), frames, rate)) is (double emptyMegabytes, _))
+                    && PeakMemory.Measure("empty window", () => ChildProcesses.StartExecutable(published.EmptyWindow, Path.Combine(emptyFolder.Path, "last.png"), frames, rate, StartupTimes.GameWindowSamples)) is (double emptyMegabytes, _))
                 {
                     yield return new Figure($"{memoryRatioName} ({megabytes:0} MB / {emptyMegabytes:0} MB; {seconds:0} s; goal {Limits.NativePeakMemoryGoal:0.00}x)", megabytes / emptyMegabytes, Limits.NativePeakMemoryOverEmptyWindow, "x");
                     yield return new Figure(memoryName, megabytes, Limits.PeakMemoryMegabytes, "MB");

@@ -6,7 +6,8 @@ namespace Barrelhide.Bench.Windowed;
 
 /// <summary>
 /// A program in its window at 60 fps for a given number of frames (then it saves a screenshot and ends), its peak
-/// resident memory (VmHWM) read from /proc while it runs: the game's program playing a level, or the bare window.
+/// resident memory (VmHWM) read from /proc while it runs: the game's program playing a level, or the bare window
+/// (opened as the game's window is, with no multisampling).
 /// </summary>
 public static class PeakMemory
 {
@@ -20,7 +21,7 @@ public static class PeakMemory
     public static (double PeakMegabytes, double Seconds)? EmptyWindow(int frames)
     {
         using var folder = new TempFolder("barrelhide-bench-");
-        return Measure(ChildProcesses.EmptyWindow, () => ChildProcesses.Start(ChildProcesses.EmptyWindow, Path.Combine(folder.Path, "last.png"), frames.ToString(CultureInfo.InvariantCulture), Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond.ToString(CultureInfo.InvariantCulture)));
+        return Measure(ChildProcesses.EmptyWindow, () => ChildProcesses.StartAsGame(ChildProcesses.EmptyWindow, Path.Combine(folder.Path, "last.png"), frames.ToString(CultureInfo.InvariantCulture), Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond.ToString(CultureInfo.InvariantCulture), StartupTimes.GameWindowSamples));
     }
 
     internal static (double PeakMegabytes, double Seconds)? Measure(string assembly, Func<Process> startChild)

@@ -10,10 +10,20 @@ namespace Barrelhide.Bench.Windowed;
 /// </summary>
 public static class StartupTimes
 {
+    /// <summary>
+    /// The empty window's samples a pixel when it stands for the game's window: none, as the game asks for none
+    /// (it draws its 3D view off screen); a multisampled window costs a software renderer a tenth of a second to open.
+    /// </summary>
+    public const string GameWindowSamples = "0";
+
     public static (double GameMs, double EmptyMs)? Measure(int runs) => Measure(
         runs,
         (shot, data) => ChildProcesses.Start(ChildProcesses.Game, "--data-dir", data, "--screenshot", shot, "--frames", "1"),
-        shot => ChildProcesses.Start(ChildProcesses.EmptyWindow, shot));
+        shot => ChildProcesses.StartAsGame(ChildProcesses.EmptyWindow, EmptyWindowArguments(shot)));
+
+    /// <summary>The empty window's command line for its first frame, opened as the game's window is.</summary>
+    public static string[] EmptyWindowArguments(string shot) =>
+        [shot, "1", Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture), GameWindowSamples];
 
     /// <summary>The same for any pair of programs: one started with a screenshot file and a fresh data folder, the other with a screenshot file.</summary>
     public static (double GameMs, double EmptyMs)? Measure(int runs, Func<string, string, Process> startGame, Func<string, Process> startEmpty)

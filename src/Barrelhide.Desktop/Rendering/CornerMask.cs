@@ -16,36 +16,23 @@ public sealed class CornerMask : IDisposable
 
     private readonly Texture2D _texture;
 
-    public CornerMask()
+    public unsafe CornerMask()
     {
-        // White everywhere, its coverage in alpha: a quarter disc of radius Size centred on the texture's (0, 0).
-        Image image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
-        for (int y = 0; y < Size; y++)
+        // Its mipmaps are made here, not by the driver: a software renderer compiles a shader to make them, a
+        // tenth of a second before the first frame.
+        byte[] pixels = MipChain(Coverage(), out int levels);
+        fixed (byte* data = pixels)
         {
-            for (int x = 0; x < Size; x++)
-            {
-                int inside = 0;
-                for (int sy = 0; sy < Subsamples; sy++)
-                {
-                    for (int sx = 0; sx < Subsamples; sx++)
-                    {
-                        float px = x + ((sx + 0.5f) / Subsamples), py = y + ((sy + 0.5f) / Subsamples);
-                        inside += (px * px) + (py * py) <= Size * Size ? 1 : 0;
-                    }
-                }
-
-                Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, inside * 255 / (Subsamples * Subsamples)));
-            }
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Raylib.LoadTextureFromImage(image);
         }
 
-        _texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Texture2D texture = _texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        _texture = texture;
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
     }
+
+    /// <summary>The quarter disc's texture, its mipmaps with it.</summary>
+    internal Texture2D Texture => _texture;
 
     /// <summary>A rectangle (window pixels, y down) with corners of <paramref name="radius"/> pixels.</summary>
     public void DrawRounded(Rectangle r, float radius, Color colour)
@@ -72,6 +59,82 @@ public sealed class CornerMask : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadTexture(_texture);
+
+    /// <summary>A quarter disc of radius <see cref="Size"/> centred on (0, 0): each pixel's covered part, measured on a finer grid, as 0 to 255.</summary>
+    internal static byte[] Coverage()
+    {
+        var alpha = new byte[Size * Size];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                int inside = 0;
+                for (int sy = 0; sy < Subsamples; sy++)
+                {
+                    for (int sx = 0; sx < Subsamples; sx++)
+                    {
+                        float px = x + ((sx + 0.5f) / Subsamples), py = y + ((sy + 0.5f) / Subsamples);
+                        inside += (px * px) + (py * py) <= Size * Size ? 1 : 0;
+                    }
+                }
+
+                alpha[(y * Size) + x] = (byte)(inside * 255 / (Subsamples * Subsamples));
+            }
+        }
+
+        return alpha;
+    }
+
+    /// <summary>
+    /// White pixels with <paramref name="alpha"/> (a square of <see cref="Size"/>), then each smaller level down to
+    /// one pixel, each pixel the four beneath it blended in pairs, along the row and then down, as the driver's
+    /// linear filter blends them (the same texels as its own mipmaps): the levels one after another, as raylib uploads them.
+    /// </summary>
+    internal static byte[] MipChain(byte[] alpha, out int levels)
+    {
+        var level = alpha;
+        int side = Size, total = 0;
+        levels = 0;
+        for (int s = Size; s >= 1; s /= 2)
+        {
+            total += s * s;
+            levels++;
+        }
+
+        var pixels = new byte[total * 4];
+        int at = 0;
+        while (true)
+        {
+            for (int i = 0; i < level.Length; i++, at += 4)
+            {
+                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                pixels[at + 3] = level[i];
+            }
+
+            if (side == 1)
+            {
+                return pixels;
+            }
+
+            int half = side / 2;
+            var next = new byte[half * half];
+            for (int y = 0; y < half; y++)
+            {
+                for (int x = 0; x < half; x++)
+                {
+                    int top = Half(level[(2 * y * side) + (2 * x)], level[(2 * y * side) + (2 * x) + 1]);
+                    int bottom = Half(level[(((2 * y) + 1) * side) + (2 * x)], level[(((2 * y) + 1) * side) + (2 * x) + 1]);
+                    next[(y * half) + x] = (byte)Half(top, bottom);
+                }
+            }
+
+            level = next;
+            side = half;
+        }
+    }
+
+    /// <summary>Halfway from one value to the other, rounded towards the second: a filter's half-weight blend in 8-bit steps.</summary>
+    private static int Half(int from, int to) => from + ((to - from + 1) >> 1);
 
     /// <summary>Four quarter discs of radii <paramref name="rx"/> by <paramref name="ry"/> round the inner corners <paramref name="topLeft"/> and <paramref name="bottomRight"/>.</summary>
     private void Corners(Vector2 topLeft, Vector2 bottomRight, float rx, float ry, Color colour)

@@ -25,6 +25,9 @@ public sealed class FontSet : IDisposable
     private LoadedFont? _bold;
     private LoadedFont? _cjkFont;
     private LoadedFont? _builtIn;
+    private RasterisedFont? _nextRegular;
+    private RasterisedFont? _nextBold;
+    private RasterisedFont? _nextCjk;
 
     private FontSet(string? regular, string? bold, string? cjk, Log log)
     {
@@ -43,7 +46,13 @@ public sealed class FontSet : IDisposable
 
     public string? CjkPath => _cjkPath;
 
-    public static FontSet Load(IEnumerable<string> texts, Log log)
+    public static FontSet Load(IEnumerable<string> texts, Log log) => Prepare(texts, log).Upload();
+
+    /// <summary>
+    /// The set for <paramref name="texts"/> with its glyphs drawn but not yet made textures, which needs no OpenGL
+    /// context: the program does this while the window opens, then calls <see cref="Upload"/>.
+    /// </summary>
+    public static FontSet Prepare(IEnumerable<string> texts, Log log)
     {
         string[] folders = FontFiles.Folders().ToArray();
         var set = new FontSet(FontFiles.Find(FontFiles.Regular, folders), FontFiles.Find(FontFiles.Bold, folders), FontFiles.Find(FontFiles.Cjk, folders), log);
@@ -69,8 +78,24 @@ public sealed class FontSet : IDisposable
             log.Warning("No CJK font is installed (for example fonts-noto-cjk): Chinese and Japanese texts cannot be drawn.");
         }
 
-        set.Reload();
+        set.Rasterise();
         return set;
+    }
+
+    /// <summary>Makes the glyphs drawn last their fonts' textures; on the thread with the OpenGL context.</summary>
+    public FontSet Upload()
+    {
+        Version++;
+        DisposeFonts();
+        _regular = Take(ref _nextRegular);
+        _bold = Take(ref _nextBold);
+        _cjkFont = Take(ref _nextCjk);
+        if (_regularPath is not null && _regular is null)
+        {
+            _log.Warning($"The font '{_regularPath}' could not be loaded: texts use raylib's ASCII font.");
+        }
+
+        return this;
     }
 
     /// <summary>The font that draws <paramref name="codepoint"/>, and whether it holds it.</summary>
@@ -128,9 +153,11 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        _regular?.Dispose();
-        _bold?.Dispose();
-        _cjkFont?.Dispose();
+        DisposeFonts();
+        _nextRegular?.Dispose();
+        _nextBold?.Dispose();
+        _nextCjk?.Dispose();
+        _nextRegular = _nextBold = _nextCjk = null;
     }
 
     private void AddText(string text)
@@ -146,14 +173,40 @@ public sealed class FontSet : IDisposable
 
     private void Reload()
     {
-        Version++;
-        Dispose();
-        _regular = _regularPath is null ? null : LoadedFont.FromFile(_regularPath, LatinSize, _latin);
-        _bold = _boldPath is null ? null : LoadedFont.FromFile(_boldPath, LatinSize, _latin);
-        _cjkFont = _cjkPath is null ? null : LoadedFont.FromFile(_cjkPath, CjkSize, _cjk);
-        if (_regularPath is not null && _regular is null)
+        Rasterise();
+        Upload();
+    }
+
+    private void Rasterise()
+    {
+        _nextRegular = _regularPath is null ? null : RasterisedFont.FromFile(_regularPath, LatinSize, _latin);
+        _nextBold = _boldPath is null ? null : RasterisedFont.FromFile(_boldPath, LatinSize, _latin);
+        _nextCjk = _cjkPath is null ? null : RasterisedFont.FromFile(_cjkPath, CjkSize, _cjk);
+    }
+
+    private static LoadedFont? Take(ref RasterisedFont? glyphs)
+    {
+        if (glyphs is null)
         {
-            _log.Warning($"The font '{_regularPath}' could not be loaded: texts use raylib's ASCII font.");
+            return null;
         }
+
+        try
+        {
+            return LoadedFont.Upload(glyphs);
+        }
+        finally
+        {
+            glyphs.Dispose();
+            glyphs = null;
+        }
+    }
+
+    private void DisposeFonts()
+    {
+        _regular?.Dispose();
+        _bold?.Dispose();
+        _cjkFont?.Dispose();
+        _regular = _bold = _cjkFont = null;
     }
 }

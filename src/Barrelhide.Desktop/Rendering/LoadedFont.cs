@@ -24,20 +24,19 @@ public sealed class LoadedFont : IDisposable
 
     public static LoadedFont? FromFile(string path, int size, IReadOnlyCollection<int> codepoints)
     {
-        if (codepoints.Count == 0)
-        {
-            return null;
-        }
+        using RasterisedFont? glyphs = RasterisedFont.FromFile(path, size, codepoints);
+        return glyphs is null ? null : Upload(glyphs);
+    }
 
-        int[] points = codepoints.ToArray();
-        Font font = Raylib.LoadFontEx(path, size, points, points.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+    /// <summary>The font of <paramref name="glyphs"/>, its atlas made a texture; null when none could be made.</summary>
+    public static LoadedFont? Upload(RasterisedFont glyphs)
+    {
+        if (glyphs.Upload() is not Font font)
         {
             return null;
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        FreeGlyphImages(font);
         return new LoadedFont(font, owned: true);
     }
 
