@@ -8,7 +8,8 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 /// what it shows changed (at the quality's pass scale and samples), and shown through the edge filter where the
 /// quality asks for one, with the interface drawn over it. A frame in which nothing changed (a still pause, a
 /// popup after its entrance, a menu between the looks at its level) is a copy of the last whole picture: the
-/// first such frame puts the picture together off screen, the next ones only copy it to the window.
+/// first such frame puts the picture together off screen, the next ones only copy it to the window. A change that
+/// comes between still frames is put together into that picture at once, so the still frames after it only copy.
 /// </summary>
 public sealed class FrameLayers : IDisposable
 {
@@ -16,10 +17,12 @@ public sealed class FrameLayers : IDisposable
     private readonly PassTarget _picture = new(depth: false);
     private readonly EdgeFilter _filter = new();
     private QualityProfile? _composedWith;
+    private bool _stillBefore;
 
     /// <summary>
-    /// What the frames did, for tests and the bench: 3D views drawn, frames put together on the window, whole
-    /// pictures kept for still frames, and still frames given as a copy of one.
+    /// What the frames did, for tests and the bench: 3D views drawn, changed frames put together (on the window or
+    /// into the kept picture), still frames that had to put the kept picture together, and still frames given as a
+    /// copy of one.
     /// </summary>
     public (int Scene, int Composed, int Kept, int Copied) Draws { get; private set; }
 
@@ -48,7 +51,9 @@ public sealed class FrameLayers : IDisposable
         }
 
         bool still = !sceneDrawn && !interfaceChanged && ReferenceEquals(_composedWith, quality);
-        if (!still)
+        bool wasStill = _stillBefore;
+        _stillBefore = still;
+        if (!still && !wasStill)
         {
             // Something moves: put the frame together on the window itself, and keep no picture of it.
             Compose(onWindow: true, width, height, quality, drawInterface);
@@ -58,14 +63,22 @@ public sealed class FrameLayers : IDisposable
             return;
         }
 
-        if (!_picture.HasPicture)
+        if (!still)
+        {
+            // A change among still frames (a menu's look at its level, a press) is likely followed by more of them:
+            // it is put together once into the kept picture, which the frames after it copy.
+            Compose(onWindow: false, width, height, quality, drawInterface);
+            _composedWith = quality;
+            Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
+        }
+        else if (!_picture.HasPicture)
         {
             Compose(onWindow: false, width, height, quality, drawInterface);
             Draws = Draws with { Kept = Draws.Kept + 1 };
         }
 
         GlFunctions.Blit(_picture.ResolvedFramebuffer, width, height, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GlFunctions.Nearest);
-        Draws = Draws with { Copied = Draws.Copied + 1 };
+        Draws = Draws with { Copied = Draws.Copied + (still ? 1 : 0) };
     }
 
     /// <summary>Drops every picture: the next frame draws them all.</summary>
