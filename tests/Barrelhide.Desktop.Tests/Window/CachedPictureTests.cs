@@ -27,6 +27,7 @@ public sealed class CachedPictureTests : IDisposable
         game.RunFor(0.5);
 
         var before = game.App.Layers.Draws;
+        int interfaceBefore = game.App.Layers.Interface.Drawn;
         const int Frames = 60;
         for (int i = 0; i < Frames; i++)
         {
@@ -34,16 +35,19 @@ public sealed class CachedPictureTests : IDisposable
         }
 
         var after = game.App.Layers.Draws;
+        int interfaces = game.App.Layers.Interface.Drawn - interfaceBefore;
         int scenes = after.Scene - before.Scene, composed = after.Composed - before.Composed;
         int kept = after.Kept - before.Kept, copies = after.Copied - before.Copied;
-        _output.WriteLine($"{Frames} menu frames: {scenes} 3D views drawn, {composed} put together, {kept} kept, {copies} copies.");
+        _output.WriteLine($"{Frames} menu frames: {scenes} 3D views drawn, {composed} put together, {kept} kept, {copies} copies, {interfaces} interfaces drawn.");
         // The guards patrol behind the menu, so each look at the level finds it moved.
         const int Looks = Frames / Barrelhide.Desktop.Rendering.FrameDrawer.RestingSceneInterval;
         Assert.InRange(scenes, Looks - 1, Looks + 1);
         // The idle menu's interface does not change: only a look that found the level moved is put together, once,
-        // into the picture that the other frames copy; no still frame puts it together again.
+        // into the picture that the other frames copy, under the interface's picture as it was; no still frame puts
+        // it together again.
         Assert.Equal(scenes, composed);
         Assert.Equal(0, kept);
+        Assert.Equal(0, interfaces);
         Assert.Equal(Frames - composed, copies);
     }
 
@@ -110,12 +114,12 @@ public sealed class CachedPictureTests : IDisposable
         Assert.Equal(0, PictureDifference.Between(first, last, tolerance: 0).Differing);
 
         // The copy is the picture itself: the same frame drawn again through every pass looks the same.
-        // The first such frame comes among still ones and is put together into the kept picture; the second is
-        // put together on the window.
+        // The first such frames come just after still ones and are put together into the kept picture; the third
+        // is put together on the window.
         game.App.RepeatLastFrame = true;
-        Pixels drawnAgain = game.Capture(2);
+        Pixels drawnAgain = game.Capture(3);
         game.App.RepeatLastFrame = false;
-        Assert.Equal(after.Composed + 2, game.App.Layers.Draws.Composed);
+        Assert.Equal(after.Composed + 3, game.App.Layers.Draws.Composed);
         // The kept picture is blended in a texture, the drawn one in the window: their rounding may part by a step.
         PictureDifference again = PictureDifference.Between(last, drawnAgain, tolerance: 2);
         _output.WriteLine($"copy against drawn again: {again.Differing} pixels differ, largest step {again.LargestChannelStep}.");
