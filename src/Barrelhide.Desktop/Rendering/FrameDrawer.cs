@@ -20,8 +20,11 @@ namespace Barrelhide.Desktop.Rendering;
 /// </summary>
 public sealed class FrameDrawer : IFrameDrawer, IDisposable
 {
-    /// <summary>While the game rests, its 3D view is looked at (and drawn if it moved) on one frame of this many.</summary>
-    public const int RestingSceneInterval = 3;
+    /// <summary>
+    /// While the game rests, its 3D view is looked at (and drawn if it moved) on one frame of this many: six times a
+    /// second at the menu's rate, often enough that the guards behind the panels still walk rather than jump.
+    /// </summary>
+    public const int RestingSceneInterval = 5;
 
     private readonly Func<GameHost, bool> _isResting;
     private readonly Func<GameHost, GraphicsQuality> _asked;

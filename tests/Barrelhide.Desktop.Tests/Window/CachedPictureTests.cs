@@ -5,8 +5,9 @@ using Xunit.Abstractions;
 namespace Barrelhide.Desktop.Tests.Window;
 
 /// <summary>
-/// What the cached pictures save, seen through the real game: a menu looks at its level on some frames only,
-/// a still pause (a popup after its entrance) is a copy of one picture, and a copy is the picture itself.
+/// What the cached pictures save, seen through the real game: a menu looks at its level on some frames only and
+/// puts a changed frame together once, a press shows on its own frame, a still pause (a popup after its entrance)
+/// is a copy of one picture, and a copy is the picture itself.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CachedPictureTests : IDisposable
@@ -19,13 +20,14 @@ public sealed class CachedPictureTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void The_menu_draws_its_level_on_one_frame_of_three_and_the_frames_between_are_copies()
+    public void The_menu_looks_at_its_level_on_some_frames_only_and_puts_each_changed_frame_together_once()
     {
         using GameWindow game = Relaunched();
         game.RunUntil(game.IsFullyShown<MainMenuScreen>, 3, "the main menu");
         game.RunFor(0.5);
 
         var before = game.App.Layers.Draws;
+        int interfaceBefore = game.App.Layers.Interface.Drawn;
         const int Frames = 60;
         for (int i = 0; i < Frames; i++)
         {
@@ -33,11 +35,53 @@ public sealed class CachedPictureTests : IDisposable
         }
 
         var after = game.App.Layers.Draws;
-        int scenes = after.Scene - before.Scene, copies = after.Copied - before.Copied;
-        _output.WriteLine($"{Frames} menu frames: {scenes} 3D views drawn, {after.Composed - before.Composed} put together, {after.Kept - before.Kept} kept, {copies} copies.");
+        int interfaces = game.App.Layers.Interface.Drawn - interfaceBefore;
+        int scenes = after.Scene - before.Scene, composed = after.Composed - before.Composed;
+        int kept = after.Kept - before.Kept, copies = after.Copied - before.Copied;
+        _output.WriteLine($"{Frames} menu frames: {scenes} 3D views drawn, {composed} put together, {kept} kept, {copies} copies, {interfaces} interfaces drawn.");
         // The guards patrol behind the menu, so each look at the level finds it moved.
-        Assert.InRange(scenes, (Frames / Barrelhide.Desktop.Rendering.FrameDrawer.RestingSceneInterval) - 2, (Frames / Barrelhide.Desktop.Rendering.FrameDrawer.RestingSceneInterval) + 1);
-        Assert.True(copies >= Frames / 2, $"only {copies} of {Frames} menu frames were copies of a kept picture.");
+        const int Looks = Frames / Barrelhide.Desktop.Rendering.FrameDrawer.RestingSceneInterval;
+        Assert.InRange(scenes, Looks - 1, Looks + 1);
+        // The idle menu's interface does not change: only a look that found the level moved is put together, once,
+        // into the picture that the other frames copy, under the interface's picture as it was; no still frame puts
+        // it together again.
+        Assert.Equal(scenes, composed);
+        Assert.Equal(0, kept);
+        Assert.Equal(0, interfaces);
+        Assert.Equal(Frames - composed, copies);
+    }
+
+    [Fact]
+    public void A_press_in_the_menu_is_drawn_on_the_frame_it_changes_the_interface()
+    {
+        using GameWindow game = Relaunched();
+        game.RunUntil(game.IsFullyShown<MainMenuScreen>, 3, "the main menu");
+        game.RunFor(0.5);
+        var toggle = game.Named<Barrelhide.Engine.UI.RectTransform>("SoundToggle");
+        (float left, float top, float right, float bottom) = game.WindowRect(toggle);
+        game.Device.Press(game.WindowCentre(toggle));
+        game.Frame();
+        Pixels pressed = game.Capture(1);
+
+        // The toggle switches on the release: the label changes in that frame, whether or not the level is due a look.
+        game.Device.Release();
+        var before = game.App.Layers.Draws;
+        Pixels released = game.Capture(1);
+        var after = game.App.Layers.Draws;
+
+        Assert.Equal(before.Composed + 1, after.Composed);
+        Assert.Equal(before.Copied, after.Copied);
+        int changed = 0;
+        for (int y = (int)top; y < (int)bottom; y++)
+        {
+            for (int x = (int)left; x < (int)right; x++)
+            {
+                changed += pressed[x, y].Equals(released[x, y]) ? 0 : 1;
+            }
+        }
+
+        _output.WriteLine($"{changed} pixels of the sound toggle changed on the release's frame.");
+        Assert.True(changed > 100, $"only {changed} pixels of the sound toggle changed on the frame its label changed.");
     }
 
     [Fact]
@@ -70,10 +114,12 @@ public sealed class CachedPictureTests : IDisposable
         Assert.Equal(0, PictureDifference.Between(first, last, tolerance: 0).Differing);
 
         // The copy is the picture itself: the same frame drawn again through every pass looks the same.
+        // The first such frames come just after still ones and are put together into the kept picture; the third
+        // is put together on the window.
         game.App.RepeatLastFrame = true;
-        Pixels drawnAgain = game.Capture(1);
+        Pixels drawnAgain = game.Capture(3);
         game.App.RepeatLastFrame = false;
-        Assert.Equal(after.Composed + 1, game.App.Layers.Draws.Composed);
+        Assert.Equal(after.Composed + 3, game.App.Layers.Draws.Composed);
         // The kept picture is blended in a texture, the drawn one in the window: their rounding may part by a step.
         PictureDifference again = PictureDifference.Between(last, drawnAgain, tolerance: 2);
         _output.WriteLine($"copy against drawn again: {again.Differing} pixels differ, largest step {again.LargestChannelStep}.");

@@ -8,23 +8,33 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 /// what it shows changed (at the quality's pass scale and samples), and shown through the edge filter where the
 /// quality asks for one, with the interface drawn over it. A frame in which nothing changed (a still pause, a
 /// popup after its entrance, a menu between the looks at its level) is a copy of the last whole picture: the
-/// first such frame puts the picture together off screen, the next ones only copy it to the window.
+/// first such frame puts the picture together off screen, the next ones only copy it to the window. A change that
+/// comes between still frames is put together into that picture at once, so the still frames after it only copy.
 /// </summary>
 public sealed class FrameLayers : IDisposable
 {
+    // A change this few frames after a still one is put together into the kept picture (see Present).
+    private const int KeepAfterStill = 2;
+
     private readonly PassTarget _scene = new();
     private readonly PassTarget _picture = new(depth: false);
     private readonly EdgeFilter _filter = new();
+    private readonly InterfaceLayer _interface = new();
     private QualityProfile? _composedWith;
+    private int _sinceStill = KeepAfterStill + 1;
 
     /// <summary>
-    /// What the frames did, for tests and the bench: 3D views drawn, frames put together on the window, whole
-    /// pictures kept for still frames, and still frames given as a copy of one.
+    /// What the frames did, for tests and the bench: 3D views drawn, changed frames put together (on the window or
+    /// into the kept picture), still frames that had to put the kept picture together, and still frames given as a
+    /// copy of one.
     /// </summary>
     public (int Scene, int Composed, int Kept, int Copied) Draws { get; private set; }
 
     /// <summary>The 3D view's picture as last drawn (its size is the pass's).</summary>
     public PassTarget Scene => _scene;
+
+    /// <summary>The interface's own picture, laid over a view put together off screen.</summary>
+    public InterfaceLayer Interface => _interface;
 
     /// <summary>
     /// Gives the window this frame's picture; call between raylib's BeginDrawing and EndDrawing. The 3D view is
@@ -48,24 +58,35 @@ public sealed class FrameLayers : IDisposable
         }
 
         bool still = !sceneDrawn && !interfaceChanged && ReferenceEquals(_composedWith, quality);
-        if (!still)
+        _sinceStill = still ? 0 : Math.Min(_sinceStill + 1, KeepAfterStill + 1);
+        if (_sinceStill > KeepAfterStill)
         {
             // Something moves: put the frame together on the window itself, and keep no picture of it.
-            Compose(onWindow: true, width, height, quality, drawInterface);
+            Compose(onWindow: true, width, height, quality, interfaceChanged: true, drawInterface);
             _picture.Invalidate();
+            _interface.Invalidate();
             _composedWith = quality;
             Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
             return;
         }
 
-        if (!_picture.HasPicture)
+        if (!still)
         {
-            Compose(onWindow: false, width, height, quality, drawInterface);
+            // A change among still frames (a menu's look at its level, a press) is likely followed by more of them:
+            // it is put together once into the kept picture, which the frames after it copy. Changes frame after
+            // frame (a round) go back to the window.
+            Compose(onWindow: false, width, height, quality, interfaceChanged, drawInterface);
+            _composedWith = quality;
+            Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
+        }
+        else if (!_picture.HasPicture)
+        {
+            Compose(onWindow: false, width, height, quality, interfaceChanged: false, drawInterface);
             Draws = Draws with { Kept = Draws.Kept + 1 };
         }
 
         GlFunctions.Blit(_picture.ResolvedFramebuffer, width, height, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GlFunctions.Nearest);
-        Draws = Draws with { Copied = Draws.Copied + 1 };
+        Draws = Draws with { Copied = Draws.Copied + (still ? 1 : 0) };
     }
 
     /// <summary>Drops every picture: the next frame draws them all.</summary>
@@ -73,6 +94,7 @@ public sealed class FrameLayers : IDisposable
     {
         _scene.Invalidate();
         _picture.Invalidate();
+        _interface.Invalidate();
     }
 
     public void Dispose()
@@ -80,11 +102,21 @@ public sealed class FrameLayers : IDisposable
         _scene.Dispose();
         _picture.Dispose();
         _filter.Dispose();
+        _interface.Dispose();
     }
 
-    /// <summary>The 3D view, through the edge filter or copied as it is, and the interface over it: on the window or into the kept picture.</summary>
-    private void Compose(bool onWindow, int width, int height, QualityProfile quality, Action drawInterface)
+    /// <summary>
+    /// The 3D view, through the edge filter or copied as it is, and the interface over it: on the window drawn there,
+    /// or into the kept picture from the interface's own picture, drawn again only when it changed.
+    /// </summary>
+    private void Compose(bool onWindow, int width, int height, QualityProfile quality, bool interfaceChanged, Action drawInterface)
     {
+        // Made on first use: a round that never rests holds no picture of its interface.
+        if (!onWindow && (!_interface.Ensure(width, height) || interfaceChanged))
+        {
+            _interface.Draw(drawInterface);
+        }
+
         // A full-size view that needs no filter is copied, not drawn: a copy costs a software rasteriser far less.
         bool copy = !quality.EdgeFilter && _scene.Width == width && _scene.Height == height;
         if (copy)
@@ -102,7 +134,15 @@ public sealed class FrameLayers : IDisposable
             _filter.Draw(_scene.Texture, width, height, quality.EdgeFilter);
         }
 
-        drawInterface();
+        if (onWindow)
+        {
+            drawInterface();
+        }
+        else
+        {
+            _interface.Show(width, height);
+        }
+
         Rlgl.DrawRenderBatchActive();
         if (!onWindow)
         {
