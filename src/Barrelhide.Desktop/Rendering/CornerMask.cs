@@ -9,10 +9,15 @@ namespace Barrelhide.Desktop.Rendering;
 /// the corner's radius and filtered; the straight parts are plain rectangles. All of them share the one texture,
 /// so the interface's shapes still go out in few batches.
 /// </summary>
+/// <remarks>
+/// raylib's plain shapes read from one opaque texel of this texture instead of raylib's own white one, with the
+/// same pixels: a change of texture ends a batch, and each batch costs a software rasteriser a draw call.
+/// </remarks>
 public sealed class CornerMask : IDisposable
 {
     private const int Size = 128;
     private const int Subsamples = 4;
+    private const int OpaqueTexel = 2;
 
     private readonly Texture2D _texture;
 
@@ -45,6 +50,8 @@ public sealed class CornerMask : IDisposable
         _texture = texture;
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        // Deep inside the disc every texel of every level it is read from is opaque white.
+        Raylib.SetShapesTexture(_texture, new Rectangle(OpaqueTexel, OpaqueTexel, 1, 1));
     }
 
     /// <summary>A rectangle (window pixels, y down) with corners of <paramref name="radius"/> pixels.</summary>
@@ -71,7 +78,12 @@ public sealed class CornerMask : IDisposable
         Corners(centre, centre, r.Width / 2f, r.Height / 2f, colour);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_texture);
+    public void Dispose()
+    {
+        // raylib's own white texel again.
+        Raylib.SetShapesTexture(default, default);
+        Raylib.UnloadTexture(_texture);
+    }
 
     /// <summary>Four quarter discs of radii <paramref name="rx"/> by <paramref name="ry"/> round the inner corners <paramref name="topLeft"/> and <paramref name="bottomRight"/>.</summary>
     private void Corners(Vector2 topLeft, Vector2 bottomRight, float rx, float ry, Color colour)
