@@ -9,10 +9,15 @@ namespace Barrelhide.Desktop.Rendering;
 /// the corner's radius and filtered; the straight parts are plain rectangles. All of them share the one texture,
 /// so the interface's shapes still go out in few batches.
 /// </summary>
+/// <remarks>
+/// raylib's plain shapes read from one opaque texel of this texture instead of raylib's own white one, with the
+/// same pixels: a change of texture ends a batch, and each batch costs a software rasteriser a draw call.
+/// </remarks>
 public sealed class CornerMask : IDisposable
 {
     private const int Size = 128;
     private const int Subsamples = 4;
+    private const int OpaqueTexel = 2;
 
     private readonly Texture2D _texture;
 
@@ -29,6 +34,8 @@ public sealed class CornerMask : IDisposable
 
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        // Deep inside the disc every texel of every level it is read from is opaque white.
+        Raylib.SetShapesTexture(_texture, new Rectangle(OpaqueTexel, OpaqueTexel, 1, 1));
     }
 
     /// <summary>The quarter disc's texture, its mipmaps with it.</summary>
@@ -58,7 +65,12 @@ public sealed class CornerMask : IDisposable
         Corners(centre, centre, r.Width / 2f, r.Height / 2f, colour);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_texture);
+    public void Dispose()
+    {
+        // raylib's own white texel again.
+        Raylib.SetShapesTexture(default, default);
+        Raylib.UnloadTexture(_texture);
+    }
 
     /// <summary>A quarter disc of radius <see cref="Size"/> centred on (0, 0): each pixel's covered part, measured on a finer grid, as 0 to 255.</summary>
     internal static byte[] Coverage()

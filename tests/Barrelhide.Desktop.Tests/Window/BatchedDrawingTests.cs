@@ -44,8 +44,8 @@ public sealed class BatchedDrawingTests
         using var window = new WindowFixture(_ =>
         {
             WindowFixture.CameraBehindOrigin();
-            // All in one square of ground (x and z from 0 to 16).
-            WindowFixture.Shape("Ground", ShapeKind.Box, new Vector3(1f, -1f, 6f), new Vector3(12f, 0.2f, 12f), Floor);
+            // All in one square of ground (x and z from 0 to 4).
+            WindowFixture.Shape("Ground", ShapeKind.Box, new Vector3(2f, -1f, 2f), new Vector3(3.6f, 0.2f, 3.6f), Floor);
             WindowFixture.Shape("Left", ShapeKind.Sphere, new Vector3(0.5f, 0f, 3f), Vector3.One, Red);
             changing = WindowFixture.Shape("Right", ShapeKind.Box, new Vector3(2.5f, 0f, 3f), Vector3.One, Red);
         });

@@ -28,6 +28,31 @@ public sealed class InterfaceDrawingTests
         Assert.InRange(red.Count, 270 * 240 * 0.97, 270 * 240 * 1.03);
     }
 
+    [Theory]
+    [InlineData(ImageShape.Rectangle, 0f)]
+    [InlineData(ImageShape.Rectangle, 60f)]
+    [InlineData(ImageShape.Circle, 0f)]
+    public void An_opaque_shape_has_exactly_its_colour_inside_its_edges(ImageShape shape, float cornerRadius)
+    {
+        // A colour no channel of which is 0 or 255: a texel read short of opaque white would show in every one.
+        var colour = new Vector4(0.2f, 0.6f, 0.8f, 1f);
+        using var window = new WindowFixture(_ =>
+        {
+            SceneObject canvas = Canvas();
+            RectTransform rect = AddImage(canvas, colour).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 600f));
+            Image image = rect.SceneObject.GetComponent<Image>()!;
+            image.Shape = shape;
+            image.CornerRadius = cornerRadius;
+        });
+
+        Pixels shot = window.Capture();
+
+        // 600 canvas units are 300 px, centred on (270, 480); the middle 100 px lie inside every shape's edges.
+        var expected = new Raylib_cs.Color(51, 153, 204, 255);
+        int exact = shot.CountIn(c => c.R == expected.R && c.G == expected.G && c.B == expected.B, 220, 430, 100, 100);
+        Assert.Equal(100 * 100, exact);
+    }
+
     [Fact]
     public void A_horizontal_fill_draws_only_its_share_from_the_left()
     {
