@@ -16,6 +16,14 @@ public sealed class FrameLayers : IDisposable
     private readonly PassTarget _picture = new(depth: false);
     private readonly EdgeFilter _filter = new();
     private QualityProfile? _composedWith;
+    private int _framesMoving;
+
+    /// <summary>
+    /// Frames in a row that move before the kept picture's storage is given back: a round in play never stands
+    /// still, and a window-sized texture is a software renderer's process memory. A menu's still frames come
+    /// between every few moving ones, so its picture stays.
+    /// </summary>
+    public const int FramesBeforePictureIsFreed = 60;
 
     /// <summary>
     /// What the frames did, for tests and the bench: 3D views drawn, frames put together on the window, whole
@@ -25,6 +33,9 @@ public sealed class FrameLayers : IDisposable
 
     /// <summary>The 3D view's picture as last drawn (its size is the pass's).</summary>
     public PassTarget Scene => _scene;
+
+    /// <summary>Whether the kept picture of still frames has its storage now.</summary>
+    public bool HoldsPicture => _picture.Width > 0;
 
     /// <summary>
     /// Gives the window this frame's picture; call between raylib's BeginDrawing and EndDrawing. The 3D view is
@@ -37,7 +48,6 @@ public sealed class FrameLayers : IDisposable
         Rlgl.DrawRenderBatchActive();
         (int passWidth, int passHeight) = quality.PassSize(width, height);
         _scene.Ensure(passWidth, passHeight, quality.Samples);
-        _picture.Ensure(width, height, 1);
         bool sceneDrawn = false;
         if (sceneChanged || !_scene.HasPicture)
         {
@@ -53,10 +63,18 @@ public sealed class FrameLayers : IDisposable
             // Something moves: put the frame together on the window itself, and keep no picture of it.
             Compose(onWindow: true, width, height, quality, drawInterface);
             _picture.Invalidate();
+            if (++_framesMoving >= FramesBeforePictureIsFreed)
+            {
+                _picture.Dispose();
+            }
+
             _composedWith = quality;
             Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
             return;
         }
+
+        _framesMoving = 0;
+        _picture.Ensure(width, height, 1);
 
         if (!_picture.HasPicture)
         {
