@@ -126,6 +126,34 @@ public sealed class CachedPictureTests : IDisposable
         Assert.Equal(0, again.Differing);
     }
 
+    [Fact]
+    public void A_round_in_play_gives_its_kept_picture_back_and_a_pause_takes_one_again()
+    {
+        using GameWindow game = Relaunched();
+        game.RunUntil(game.IsFullyShown<MainMenuScreen>, 3, "the main menu");
+        game.RunFor(0.5);
+        Assert.True(game.App.Layers.HoldsPicture, "the menu's still frames keep no picture.");
+
+        game.Click(game.WindowCentre(game.Named<Barrelhide.Engine.UI.RectTransform>("PlayButton")));
+        game.RunUntil(() => game.IsFullyShown<GameplayScreen>() && !game.IsShown<MainMenuScreen>(), 3, "the gameplay screen");
+        for (int i = 0; i < Barrelhide.Desktop.Rendering.Layers.FrameLayers.FramesBeforePictureIsFreed; i++)
+        {
+            game.Frame();
+        }
+
+        Assert.False(game.App.Layers.HoldsPicture, "a round in play still holds the kept picture of still frames.");
+
+        game.Device.TapEscape();
+        game.Frame();
+        game.RunUntil(game.IsFullyShown<PausePopup>, 3, "the pause popup's entrance");
+        game.RunFor(0.3);
+        var before = game.App.Layers.Draws;
+        game.Frame();
+        game.Frame();
+        Assert.True(game.App.Layers.HoldsPicture, "a still pause made no kept picture.");
+        Assert.Equal(2, game.App.Layers.Draws.Copied - before.Copied);
+    }
+
     private GameWindow Relaunched()
     {
         using (var first = new GameWindow("--data-dir", _folder.Path, "--quality", "medium"))

@@ -22,6 +22,14 @@ public sealed class FrameLayers : IDisposable
     private readonly InterfaceLayer _interface = new();
     private QualityProfile? _composedWith;
     private int _sinceStill = KeepAfterStill + 1;
+    private int _framesMoving;
+
+    /// <summary>
+    /// Frames in a row that move before the kept pictures' storage is given back: a round in play never stands
+    /// still, and a window-sized texture is a software renderer's process memory. A menu's still frames come
+    /// between every few moving ones, so its pictures stay.
+    /// </summary>
+    public const int FramesBeforePictureIsFreed = 60;
 
     /// <summary>
     /// What the frames did, for tests and the bench: 3D views drawn, changed frames put together (on the window or
@@ -36,6 +44,9 @@ public sealed class FrameLayers : IDisposable
     /// <summary>The interface's own picture, laid over a view put together off screen.</summary>
     public InterfaceLayer Interface => _interface;
 
+    /// <summary>Whether the kept picture of still frames has its storage now.</summary>
+    public bool HoldsPicture => _picture.Width > 0;
+
     /// <summary>
     /// Gives the window this frame's picture; call between raylib's BeginDrawing and EndDrawing. The 3D view is
     /// drawn again when <paramref name="sceneChanged"/> or when its picture was lost (first frame, a new size or
@@ -47,7 +58,6 @@ public sealed class FrameLayers : IDisposable
         Rlgl.DrawRenderBatchActive();
         (int passWidth, int passHeight) = quality.PassSize(width, height);
         _scene.Ensure(passWidth, passHeight, quality.Samples);
-        _picture.Ensure(width, height, 1);
         bool sceneDrawn = false;
         if (sceneChanged || !_scene.HasPicture)
         {
@@ -65,10 +75,19 @@ public sealed class FrameLayers : IDisposable
             Compose(onWindow: true, width, height, quality, interfaceChanged: true, drawInterface);
             _picture.Invalidate();
             _interface.Invalidate();
+            if (++_framesMoving >= FramesBeforePictureIsFreed)
+            {
+                _picture.Dispose();
+                _interface.Dispose();
+            }
+
             _composedWith = quality;
             Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
             return;
         }
+
+        _framesMoving = 0;
+        _picture.Ensure(width, height, 1);
 
         if (!still)
         {
