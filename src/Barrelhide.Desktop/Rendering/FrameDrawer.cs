@@ -75,13 +75,13 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
     {
         _host = host;
         double started = _clock.Elapsed.TotalSeconds;
-        bool sceneChanged = true, interfaceChanged = true;
+        bool sceneChanged = true, interfaceChanged = true, sceneDue = true;
         if (!RepeatLastFrame)
         {
             Quality.Ask(_asked(host));
             Scene.Quality = Quality.Profile;
             // A resting game's level moves slowly behind its panels: it is looked at on some frames only.
-            bool sceneDue = !_isResting(host) || ++_framesSinceScene >= RestingSceneInterval;
+            sceneDue = !_isResting(host) || ++_framesSinceScene >= RestingSceneInterval;
             sceneChanged = false;
             if (sceneDue)
             {
@@ -92,6 +92,13 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
             }
 
             interfaceChanged = _interfaceWatch.Changed(host, host.Systems.Get<UiSystem>().DrawList, Ui.Fonts.Version);
+            // Between looks, a frame that changes nothing leaves the window showing the kept picture: it only reads
+            // input. A look presents even when the level stood still, so a window uncovered meanwhile is drawn soon.
+            if (!sceneDue && !capture && _layers.LeaveAsShown(host.Screen.Width, host.Screen.Height, Quality.Profile, interfaceChanged))
+            {
+                Raylib.PollInputEvents();
+                return null;
+            }
         }
 
         Raylib.BeginDrawing();

@@ -28,6 +28,7 @@ public sealed class CachedPictureTests : IDisposable
 
         var before = game.App.Layers.Draws;
         int interfaceBefore = game.App.Layers.Interface.Drawn;
+        int leftBefore = game.App.Layers.Left;
         const int Frames = 60;
         for (int i = 0; i < Frames; i++)
         {
@@ -37,8 +38,8 @@ public sealed class CachedPictureTests : IDisposable
         var after = game.App.Layers.Draws;
         int interfaces = game.App.Layers.Interface.Drawn - interfaceBefore;
         int scenes = after.Scene - before.Scene, composed = after.Composed - before.Composed;
-        int kept = after.Kept - before.Kept, copies = after.Copied - before.Copied;
-        _output.WriteLine($"{Frames} menu frames: {scenes} 3D views drawn, {composed} put together, {kept} kept, {copies} copies, {interfaces} interfaces drawn.");
+        int kept = after.Kept - before.Kept, copies = after.Copied - before.Copied, left = game.App.Layers.Left - leftBefore;
+        _output.WriteLine($"{Frames} menu frames: {scenes} 3D views drawn, {composed} put together, {kept} kept, {copies} copies ({left} left as shown), {interfaces} interfaces drawn.");
         // The guards patrol behind the menu, so each look at the level finds it moved.
         const int Looks = Frames / Barrelhide.Desktop.Rendering.FrameDrawer.RestingSceneInterval;
         Assert.InRange(scenes, Looks - 1, Looks + 1);
@@ -49,6 +50,8 @@ public sealed class CachedPictureTests : IDisposable
         Assert.Equal(0, kept);
         Assert.Equal(0, interfaces);
         Assert.Equal(Frames - composed, copies);
+        // The window shows the kept picture from the frame it was put together: the frames between looks leave it.
+        Assert.Equal(copies, left);
     }
 
     [Fact]

@@ -30,13 +30,17 @@ public sealed class FrameLayers : IDisposable
     /// between every few moving ones, so its pictures stay.
     /// </summary>
     public const int FramesBeforePictureIsFreed = 60;
+    private bool _windowShowsPicture;
 
     /// <summary>
     /// What the frames did, for tests and the bench: 3D views drawn, changed frames put together (on the window or
     /// into the kept picture), still frames that had to put the kept picture together, and still frames given as a
-    /// copy of one.
+    /// copy of one (or left the window as it was, showing it already).
     /// </summary>
     public (int Scene, int Composed, int Kept, int Copied) Draws { get; private set; }
+
+    /// <summary>Still frames that left the window as it was (counted among the copies too).</summary>
+    public int Left { get; private set; }
 
     /// <summary>The 3D view's picture as last drawn (its size is the pass's).</summary>
     public PassTarget Scene => _scene;
@@ -81,6 +85,7 @@ public sealed class FrameLayers : IDisposable
                 _interface.Dispose();
             }
 
+            _windowShowsPicture = false;
             _composedWith = quality;
             Draws = (Draws.Scene + (sceneDrawn ? 1 : 0), Draws.Composed + 1, Draws.Kept, Draws.Copied);
             return;
@@ -105,12 +110,33 @@ public sealed class FrameLayers : IDisposable
         }
 
         GlFunctions.Blit(_picture.ResolvedFramebuffer, width, height, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GlFunctions.Nearest);
+        _windowShowsPicture = width == Raylib.GetRenderWidth() && height == Raylib.GetRenderHeight();
         Draws = Draws with { Copied = Draws.Copied + (still ? 1 : 0) };
+    }
+
+    /// <summary>
+    /// Instead of <see cref="Present"/>, for a frame in which nothing changed: true when the window shows the kept
+    /// picture already, so the frame need not draw, copy or swap at all (a copy costs a software rasteriser as much as
+    /// a pass). False when the frame must be presented.
+    /// </summary>
+    public bool LeaveAsShown(int width, int height, QualityProfile quality, bool interfaceChanged)
+    {
+        if (interfaceChanged || !_windowShowsPicture || !_picture.HasPicture || !ReferenceEquals(_composedWith, quality)
+            || _picture.Width != width || _picture.Height != height || !_scene.HasPicture)
+        {
+            return false;
+        }
+
+        _sinceStill = 0;
+        Left++;
+        Draws = Draws with { Copied = Draws.Copied + 1 };
+        return true;
     }
 
     /// <summary>Drops every picture: the next frame draws them all.</summary>
     public void Invalidate()
     {
+        _windowShowsPicture = false;
         _scene.Invalidate();
         _picture.Invalidate();
         _interface.Invalidate();
