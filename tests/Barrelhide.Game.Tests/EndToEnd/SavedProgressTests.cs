@@ -119,6 +119,8 @@ public sealed class SavedProgressTests : IDisposable
         using var game = new RealGame(_folder, seedStore: s => s.SetInt(GameKeys.FIRST_LOAD, 0));
         game.WaitForGame();
         game.RunUntil(() => game.IsShowing<MainMenuScreen>(), 2, "the main menu");
+        // The first save fails on the writer's thread: the notice can only follow once that write has ended.
+        game.Host.Store.Flush();
         game.Run(0.3);
 
         ProgressNotice notice = NoticeOn<MainMenuScreen>(game);
