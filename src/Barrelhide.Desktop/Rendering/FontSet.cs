@@ -46,8 +46,6 @@ public sealed class FontSet : IDisposable
 
     public string? CjkPath => _cjkPath;
 
-    public static FontSet Load(IEnumerable<string> texts, Log log) => Prepare(texts, log).Upload();
-
     /// <summary>
     /// The set for <paramref name="texts"/> with its glyphs drawn but not yet made textures, which needs no OpenGL
     /// context: the program does this while the window opens, then calls <see cref="Upload"/>.

@@ -22,12 +22,6 @@ public sealed class LoadedFont : IDisposable
 
     public int BaseSize => Font.BaseSize;
 
-    public static LoadedFont? FromFile(string path, int size, IReadOnlyCollection<int> codepoints)
-    {
-        using RasterisedFont? glyphs = RasterisedFont.FromFile(path, size, codepoints);
-        return glyphs is null ? null : Upload(glyphs);
-    }
-
     /// <summary>The font of <paramref name="glyphs"/>, its atlas made a texture; null when none could be made.</summary>
     public static LoadedFont? Upload(RasterisedFont glyphs)
     {
@@ -38,27 +32,6 @@ public sealed class LoadedFont : IDisposable
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, owned: true);
-    }
-
-    /// <summary>
-    /// raylib keeps each glyph's own image beside the atlas made from them; we draw from the atlas only. Freed
-    /// here and left empty, so unloading the font frees nothing twice.
-    /// </summary>
-    public static unsafe int FreeGlyphImages(Font font)
-    {
-        int freed = 0;
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            ref GlyphInfo glyph = ref font.Glyphs[i];
-            if (glyph.Image.Data != null)
-            {
-                Raylib.UnloadImage(glyph.Image);
-                glyph.Image = glyph.Image with { Data = null };
-                freed++;
-            }
-        }
-
-        return freed;
     }
 
     /// <summary>Glyphs whose own image is still held (none once loaded).</summary>
