@@ -79,7 +79,8 @@ public sealed class FrameLayers : IDisposable
             Compose(onWindow: true, width, height, quality, interfaceChanged: true, drawInterface);
             _picture.Invalidate();
             _interface.Invalidate();
-            if (++_framesMoving >= FramesBeforePictureIsFreed)
+            // Given back once, on the frame the run of moving frames reaches the mark.
+            if (_framesMoving < FramesBeforePictureIsFreed && ++_framesMoving == FramesBeforePictureIsFreed)
             {
                 _picture.Dispose();
                 _interface.Dispose();
