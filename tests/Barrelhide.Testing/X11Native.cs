@@ -54,6 +54,10 @@ public static class X11Native
     [DllImport("libX11.so.6")]
     public static extern int XMapRaised(IntPtr display, ulong window);
 
+    /// <summary>What the X server holds of a window's pixels now: what a player sees there, not the GL back buffer.</summary>
+    [DllImport("libX11.so.6")]
+    public static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
     [DllImport("libXtst.so.6")]
     [return: MarshalAs(UnmanagedType.Bool)]
     public static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);

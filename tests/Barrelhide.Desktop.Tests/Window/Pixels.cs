@@ -20,6 +20,13 @@ public sealed class Pixels
 
     public Color this[int x, int y] => _colours[(y * Width) + x];
 
+    /// <param name="colours">row by row from the top, <paramref name="width"/> a row.</param>
+    public static Pixels Of(Color[] colours, int width, int height)
+    {
+        Assert.Equal(width * height, colours.Length);
+        return new Pixels(colours, width, height);
+    }
+
     public static unsafe Pixels From(Raylib_cs.Image image)
     {
         Color* data = Raylib.LoadImageColors(image);

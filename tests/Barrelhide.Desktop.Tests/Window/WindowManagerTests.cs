@@ -108,47 +108,40 @@ public sealed class WindowManagerTests : IDisposable
         RunUntil(() => Find<Player>()?.CurrentCharacterState == Character.State.Go, 20, "the player free to move");
         Settle();
 
-        Raylib.MinimizeWindow();
-
-        // While minimised the loop waits on the window's events (the frame under way, too, waits in raylib): the
-        // restore comes from another X connection, once the loop has turned idle or after two seconds at most.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long restoredAt = long.MaxValue;
-        int idleTurns = 0;
-        Task restore = Task.Run(async () =>
-        {
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (Volatile.Read(ref idleTurns) == 0 && waited.Elapsed < TimeSpan.FromSeconds(2))
-            {
-                await Task.Delay(10);
-            }
-
-            await Task.Delay(300);
-            Volatile.Write(ref restoredAt, clock.ElapsedTicks);
-            X11Windows.Restore(DesktopApp.Title);
-        });
-
-        bool back = false;
-        while (!back)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the window was not restored.");
-            long began = clock.ElapsedTicks;
-            bool drew = _app!.Step();
-            if (!drew)
-            {
-                Interlocked.Increment(ref idleTurns);
-                Assert.False(Host.Platform.IsAppShown);
-            }
-            else
-            {
-                back = began > Volatile.Read(ref restoredAt);
-            }
-        }
-
-        restore.GetAwaiter().GetResult();
+        MinimiseAndRestore();
         Settle();
         Assert.True(Host.Platform.IsAppShown);
         AssertLayoutDrawn("restored");
+    }
+
+    [Fact]
+    public void Minimised_and_restored_at_the_main_menu_the_window_shows_the_menu_again()
+    {
+        PastFirstLaunch();
+        Open();
+        RunUntil(() => IsFullyShown<MainMenuScreen>(), 20, "the main menu");
+
+        // Long enough at rest for the menu's frames between looks to leave the window as it is.
+        for (int i = 0; i < 30; i++)
+        {
+            Frame();
+        }
+
+        MinimiseAndRestore();
+
+        // The X server kept nothing of the minimised window: what shows now is what the game presented since.
+        for (int i = 0; i < 15; i++)
+        {
+            Frame();
+        }
+
+        Pixels shown = X11Windows.Shown(DesktopApp.Title, ScreenSize.Width, ScreenSize.Height);
+        if (Environment.GetEnvironmentVariable("BARRELHIDE_TEST_SHOTS") is { Length: > 0 } folder)
+        {
+            shown.Save(Path.Combine(folder, $"wm-shown-{Guid.NewGuid():N}.png"));
+        }
+
+        AssertDrawnIn(shown, Named("PlayButton"), "the Play button as the X server shows it after the restore");
     }
 
     public void Dispose()
@@ -262,6 +255,49 @@ public sealed class WindowManagerTests : IDisposable
         {
             Frame();
         }
+    }
+
+    /// <summary>Minimises the window and has it restored from another X connection, turning the loop meanwhile; returns at the first frame drawn after the restore.</summary>
+    private void MinimiseAndRestore()
+    {
+        Raylib.MinimizeWindow();
+
+        // While minimised the loop waits on the window's events (the frame under way, too, waits in raylib): the
+        // restore comes from another X connection, once the loop has turned idle or after two seconds at most.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long restoredAt = long.MaxValue;
+        int idleTurns = 0;
+        Task restore = Task.Run(async () =>
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref idleTurns) == 0 && waited.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                await Task.Delay(10);
+            }
+
+            await Task.Delay(300);
+            Volatile.Write(ref restoredAt, clock.ElapsedTicks);
+            X11Windows.Restore(DesktopApp.Title);
+        });
+
+        bool back = false;
+        while (!back)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the window was not restored.");
+            long began = clock.ElapsedTicks;
+            bool drew = _app!.Step();
+            if (!drew)
+            {
+                Interlocked.Increment(ref idleTurns);
+                Assert.False(Host.Platform.IsAppShown);
+            }
+            else
+            {
+                back = began > Volatile.Read(ref restoredAt);
+            }
+        }
+
+        restore.GetAwaiter().GetResult();
     }
 
     private Pixels Capture()

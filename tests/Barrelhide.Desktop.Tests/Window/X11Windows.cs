@@ -74,6 +74,58 @@ internal static class X11Windows
         }
     }
 
+    /// <summary>
+    /// The pixels the X server shows in the window named <paramref name="title"/>, read from a connection of its own:
+    /// what a player sees there, which is not the GL back buffer when a frame was drawn but not presented.
+    /// </summary>
+    public static unsafe Pixels Shown(string title, int width, int height)
+    {
+        const int ZPixmap = 2;
+        IntPtr display = XOpenDisplay(null);
+        Assert.True(display != IntPtr.Zero, "Could not connect to the X display.");
+        try
+        {
+            ulong window = FindByTitle(display, XDefaultRootWindow(display), title);
+            Assert.True(window != 0, $"no window named {title}.");
+            byte* image = (byte*)XGetImage(display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
+            Assert.True(image != null, $"the X server gave no image of {title}.");
+            try
+            {
+                // XImage, as Xlib lays it out on a 64-bit machine.
+                byte* data = *(byte**)(image + 16);
+                int bytesPerLine = *(int*)(image + 44);
+                int bitsPerPixel = *(int*)(image + 48);
+                ulong red = *(ulong*)(image + 56), green = *(ulong*)(image + 64), blue = *(ulong*)(image + 72);
+                Assert.Equal(32, bitsPerPixel);
+                var colours = new Raylib_cs.Color[width * height];
+                for (int y = 0; y < height; y++)
+                {
+                    uint* row = (uint*)(data + ((long)y * bytesPerLine));
+                    for (int x = 0; x < width; x++)
+                    {
+                        uint pixel = row[x];
+                        colours[(y * width) + x] = new Raylib_cs.Color(Channel(pixel, red), Channel(pixel, green), Channel(pixel, blue), (byte)255);
+                    }
+                }
+
+                return Pixels.Of(colours, width, height);
+            }
+            finally
+            {
+                // XDestroyImage is a macro over the image's own destroy function.
+                var destroy = *(delegate* unmanaged<byte*, int>*)(image + 96);
+                destroy(image);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    private static byte Channel(uint pixel, ulong mask) =>
+        (byte)((pixel & (uint)mask) >> System.Numerics.BitOperations.TrailingZeroCount(mask));
+
     private static ulong FindByTitle(IntPtr display, ulong window, string title)
     {
         if (XFetchName(display, window, out IntPtr name) != 0 && name != IntPtr.Zero)
