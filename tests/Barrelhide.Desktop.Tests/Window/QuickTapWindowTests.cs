@@ -8,6 +8,8 @@ using Barrelhide.Game.Core;
 using Barrelhide.Game.UI;
 using Raylib_cs;
 
+using static Barrelhide.Desktop.Tests.Window.XEventGame;
+
 namespace Barrelhide.Desktop.Tests.Window;
 
 /// <summary>
@@ -22,8 +24,7 @@ public sealed class QuickTapWindowTests : IDisposable
     private const ulong KeysymReturn = 0xff0d;
 
     private readonly string _data = Directory.CreateTempSubdirectory("barrelhide-taps-").FullName;
-    private DesktopApp? _app;
-    private XTestInput? _input;
+    private XEventGame? _game;
 
     [Fact]
     public void Quick_escape_taps_open_the_pause_popup_in_play_and_close_it_as_continue_does()
@@ -60,14 +61,14 @@ public sealed class QuickTapWindowTests : IDisposable
         RunUntil(() => IsFullyShown<MainMenuScreen>(), 20, "the main menu");
         SoundToggle toggle = Find<SoundToggle>()!;
         Vector2 screen = toggle.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        _input!.MoveMouse(new Vector2(screen.X, Host.Screen.Height - screen.Y));
+        Input.MoveMouse(new Vector2(screen.X, Host.Screen.Height - screen.Y));
         Frame();
         bool before = StaticData.SoundsEnabled;
 
         for (int i = 1; i <= 6; i++)
         {
-            _input.MouseDown();
-            _input.MouseUp();
+            Input.MouseDown();
+            Input.MouseUp();
             for (int f = 0; f < 4; f++)
             {
                 Frame();
@@ -102,15 +103,15 @@ public sealed class QuickTapWindowTests : IDisposable
         // Seen first at the window's left edge, off the toggle: a press placed where the pointer was would miss it.
         var away = new Vector2(1f, Host.Screen.Height / 2f);
         Assert.False(toggleRect.Contains(new Vector2(away.X, Host.Screen.Height - away.Y)), "The starting place lies on the toggle.");
-        _input!.MoveMouse(away);
+        Input.MoveMouse(away);
         Frame();
         Frame();
         bool before = StaticData.SoundsEnabled;
 
         // A hand that moves and clicks within one frame.
-        _input.MoveMouse(new Vector2(toggleRect.Center.X, Host.Screen.Height - toggleRect.Center.Y));
-        _input.MouseDown();
-        _input.MouseUp();
+        Input.MoveMouse(new Vector2(toggleRect.Center.X, Host.Screen.Height - toggleRect.Center.Y));
+        Input.MouseDown();
+        Input.MouseUp();
         for (int f = 0; f < 4; f++)
         {
             Frame();
@@ -121,12 +122,21 @@ public sealed class QuickTapWindowTests : IDisposable
 
     public void Dispose()
     {
-        _input?.Dispose();
-        _app?.Dispose();
+        _game?.Dispose();
         Directory.Delete(_data, recursive: true);
     }
 
-    private GameHost Host => _app!.Host;
+    private GameHost Host => _game!.Host;
+
+    private XTestInput Input => _game!.Input;
+
+    private void Frame() => _game!.Frame();
+
+    private void Tap(ulong keysym) => _game!.Tap(keysym);
+
+    private T? Find<T>() where T : class => _game!.Find<T>();
+
+    private void RunUntil(Func<bool> condition, double seconds, string what) => _game!.RunUntil(condition, seconds, what);
 
     private void Open()
     {
@@ -138,44 +148,8 @@ public sealed class QuickTapWindowTests : IDisposable
             Height = WindowFixture.Height,
             Language = SystemLanguage.English,
         };
-        _app = new DesktopApp(options, new GameContent(), TextWriter.Null);
-        Assert.True(_app.Open(), "The window did not open although a display is set.");
-        _input = XTestInput.Open();
-        _input.WindowOrigin = Raylib.GetWindowPosition();
+        _game = new XEventGame(options, "The window did not open although a display is set.");
+        Input.WindowOrigin = Raylib.GetWindowPosition();
     }
 
-    private void Tap(ulong keysym)
-    {
-        _input!.KeyDown(keysym);
-        _input.KeyUp(keysym);
-        Frame();
-    }
-
-    private void Frame()
-    {
-        _app!.Frame();
-        Host.MakeCurrent();
-    }
-
-    private void RunUntil(Func<bool> condition, double seconds, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds * 3 + 5, $"{what}: not within {seconds} s.");
-            Frame();
-        }
-    }
-
-    private T? Find<T>() where T : class
-    {
-        Host.MakeCurrent();
-        return Host.Scenes.FindObjectOfType<T>();
-    }
-
-    private static bool IsShown<T>() where T : GuiScreen =>
-        GuiManager.Instance?.GetScreen<T>() is { IsDestroyed: false } screen && screen.SceneObject.ActiveInHierarchy;
-
-    private static bool IsFullyShown<T>() where T : GuiScreen =>
-        IsShown<T>() && GuiManager.Instance!.GetScreen<T>()!.SceneObject.GetComponent<CanvasGroup>() is { Alpha: >= 1f, BlocksRaycasts: true };
 }

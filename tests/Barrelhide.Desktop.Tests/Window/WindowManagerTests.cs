@@ -10,6 +10,8 @@ using Barrelhide.Game.UI;
 using Raylib_cs;
 using Image = Barrelhide.Engine.UI.Image;
 
+using static Barrelhide.Desktop.Tests.Window.XEventGame;
+
 namespace Barrelhide.Desktop.Tests.Window;
 
 /// <summary>
@@ -23,8 +25,7 @@ public sealed class WindowManagerTests : IDisposable
 
     private readonly string _data = Directory.CreateTempSubdirectory("barrelhide-wm-").FullName;
     private readonly IDisposable _display = ManagedDisplay.Use();
-    private DesktopApp? _app;
-    private XTestInput? _input;
+    private XEventGame? _game;
 
     [Theory]
     [InlineData(true)]
@@ -58,8 +59,8 @@ public sealed class WindowManagerTests : IDisposable
         if (!fromCommandLine)
         {
             // Left in fullscreen again: the next run starts there, and leaving it goes back to the stored window.
-            _app!.Dispose();
-            _app = null;
+            _game!.Dispose();
+            _game = null;
             WindowPlacement? stored = new WindowPlacementFile(_data, TextWriter.Null).Load();
             Assert.Equal(new WindowPlacement(500, 900, 60, 40, Fullscreen: true), stored);
         }
@@ -146,13 +147,23 @@ public sealed class WindowManagerTests : IDisposable
 
     public void Dispose()
     {
-        _input?.Dispose();
-        _app?.Dispose();
+        _game?.Dispose();
         _display.Dispose();
         Directory.Delete(_data, recursive: true);
     }
 
-    private GameHost Host => _app!.Host;
+    private GameHost Host => _game!.Host;
+
+    private XTestInput Input => _game!.Input;
+
+    private void Frame() => _game!.Frame();
+
+    private void Tap(ulong keysym) => _game!.Tap(keysym);
+
+    private T? Find<T>() where T : class => _game!.Find<T>();
+
+    private void RunUntil(Func<bool> condition, double seconds, string what) =>
+        _game!.RunUntil(condition, seconds, what, () => $"drawn at {ScreenSize}, focused {Raylib.IsWindowFocused()}, fullscreen {Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)}");
 
     private (int Width, int Height) ScreenSize => ((int)Host.Screen.Width, (int)Host.Screen.Height);
 
@@ -167,9 +178,7 @@ public sealed class WindowManagerTests : IDisposable
     private void Open(params string[] args)
     {
         DesktopOptions options = DesktopCommandLine.Parse([.. args, "--data-dir", _data, "--lang", "EN"], _data).Options!;
-        _app = new DesktopApp(options, new GameContent(), TextWriter.Null);
-        Assert.True(_app.Open(), "The window did not open on the managed display.");
-        _input = XTestInput.Open();
+        _game = new XEventGame(options, "The window did not open on the managed display.");
     }
 
     /// <summary>The pause button and the distance bar's discs are drawn where the layout put them.</summary>
@@ -187,9 +196,9 @@ public sealed class WindowManagerTests : IDisposable
         Vector2 corner = new(Host.Screen.Width - 40f, Host.Screen.Height - 40f);
         Vector3 before = Find<Player>()!.Transform.Position;
         Point(corner);
-        _input!.MouseDown();
+        Input.MouseDown();
         Frame();
-        _input.MoveMouse(corner - new Vector2(0f, 60f));
+        Input.MoveMouse(corner - new Vector2(0f, 60f));
         for (int i = 0; i < 30; i++)
         {
             Frame();
@@ -201,7 +210,7 @@ public sealed class WindowManagerTests : IDisposable
         Assert.True(Vector2.Distance(knob, corner - new Vector2(0f, 60f)) < 60f, $"{when}: the knob is laid out at {knob}, the pointer is at {corner - new Vector2(0f, 60f)}.");
         Assert.True(IsLight(shot[(int)knob.X, (int)knob.Y]), $"{when}: no knob drawn at {knob}: {shot[(int)knob.X, (int)knob.Y]}.");
         float walked = Vector3.Distance(before, Find<Player>()!.Transform.Position);
-        _input.MouseUp();
+        Input.MouseUp();
         Frame();
         Assert.True(walked > 0.3f, $"{when}: a drag in the far corner moved the player {walked:0.00} m (focused {Raylib.IsWindowFocused()}, state {Find<Player>()!.CurrentCharacterState}).");
     }
@@ -227,24 +236,17 @@ public sealed class WindowManagerTests : IDisposable
 
     private void Point(Vector2 windowPixel)
     {
-        _input!.WindowOrigin = Raylib.GetWindowPosition();
-        _input.MoveMouse(windowPixel);
+        Input.WindowOrigin = Raylib.GetWindowPosition();
+        Input.MoveMouse(windowPixel);
         Frame();
     }
 
     private void Click(Vector2 windowPixel)
     {
         Point(windowPixel);
-        _input!.MouseDown();
+        Input.MouseDown();
         Frame();
-        _input.MouseUp();
-        Frame();
-    }
-
-    private void Tap(ulong keysym)
-    {
-        _input!.KeyDown(keysym);
-        _input.KeyUp(keysym);
+        Input.MouseUp();
         Frame();
     }
 
@@ -285,7 +287,7 @@ public sealed class WindowManagerTests : IDisposable
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the window was not restored.");
             long began = clock.ElapsedTicks;
-            bool drew = _app!.Step();
+            bool drew = _game!.App.Step();
             if (!drew)
             {
                 Interlocked.Increment(ref idleTurns);
@@ -302,7 +304,7 @@ public sealed class WindowManagerTests : IDisposable
 
     private Pixels Capture()
     {
-        Raylib_cs.Image image = _app!.Frame(capture: true)!.Value;
+        Raylib_cs.Image image = _game!.App.Frame(capture: true)!.Value;
         try
         {
             if (Environment.GetEnvironmentVariable("BARRELHIDE_TEST_SHOTS") is { Length: > 0 } folder)
@@ -318,37 +320,10 @@ public sealed class WindowManagerTests : IDisposable
         }
     }
 
-    private void Frame()
-    {
-        _app!.Frame();
-        Host.MakeCurrent();
-    }
-
-    private void RunUntil(Func<bool> condition, double seconds, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds * 3 + 5, $"{what}: not within {seconds} s (drawn at {ScreenSize}, focused {Raylib.IsWindowFocused()}, fullscreen {Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)}).");
-            Frame();
-        }
-    }
-
     private RectTransform Named(string name)
     {
         Host.MakeCurrent();
         return Host.Scenes.FindObjectsOfType<RectTransform>().Single(r => r.SceneObject.Name == name);
     }
 
-    private T? Find<T>() where T : class
-    {
-        Host.MakeCurrent();
-        return Host.Scenes.FindObjectOfType<T>();
-    }
-
-    private static bool IsShown<T>() where T : GuiScreen =>
-        GuiManager.Instance?.GetScreen<T>() is { IsDestroyed: false } screen && screen.SceneObject.ActiveInHierarchy;
-
-    private static bool IsFullyShown<T>() where T : GuiScreen =>
-        IsShown<T>() && GuiManager.Instance!.GetScreen<T>()!.SceneObject.GetComponent<CanvasGroup>() is { Alpha: >= 1f, BlocksRaycasts: true };
 }
