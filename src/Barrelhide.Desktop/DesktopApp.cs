@@ -230,16 +230,18 @@ public sealed class DesktopApp : IDisposable
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device, _host.Systems.Get<Gamepad>(), _host.Systems.Get<InputMap>());
         var scene = new SceneRenderer();
+        var drawer = new FrameDrawer(scene, new UiRenderer(fonts.Upload()), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
+        // Only the program the first quality draws with is compiled now.
+        scene.Quality = drawer.Quality.Profile;
         if (!scene.ShaderCompiled)
         {
             // A game with no 3D view cannot be played: say so and stop, as when there is no display.
-            scene.Dispose();
-            fonts.Dispose();
+            drawer.Dispose();
             _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
             return false;
         }
 
-        _drawer = new FrameDrawer(scene, new UiRenderer(fonts.Upload()), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
+        _drawer = drawer;
         _loop = new FrameLoop(_host, _window, _input, _drawer, FramePacer.System(TargetFramesPerSecond), _content.IsResting)
         {
             PaceFrames = _paceFrames,

@@ -7,11 +7,10 @@ namespace Barrelhide.Bench.Windowed;
 /// <summary>
 /// The historic yardstick "the empty window with 4x MSAA": a bare raylib window with the 4x hint, as
 /// Barrelhide.Bench.EmptyWindow opens it, at the game's default size, clearing frames back to back as the game's
-/// timed frames run (unpaced, after a settling second).
+/// timed frames run (unpaced, after settling as they do: see <see cref="FrameSettling"/>).
 /// </summary>
 public static class BareWindowFrames
 {
-    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1);
 
     /// <summary>Null when no window opened.</summary>
     public static WindowedFigures? Measure(int frames)
@@ -28,11 +27,7 @@ public static class BareWindowFrames
         try
         {
             Raylib.SetTargetFPS(0);
-            var settling = Stopwatch.StartNew();
-            while (settling.Elapsed < SettleTime)
-            {
-                Clear();
-            }
+            FrameSettling.Windowed.Run(Clear);
 
             var times = new double[frames];
             for (int i = 0; i < frames; i++)

@@ -26,7 +26,6 @@ public static class FrozenPictureFrames
 
     private static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(60);
 
-    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1);
 
     public static int RunChild(IReadOnlyList<string> args, TextWriter output)
     {
@@ -59,11 +58,7 @@ public static class FrozenPictureFrames
             app.Frame();
         }
 
-        var settling = Stopwatch.StartNew();
-        while (settling.Elapsed < SettleTime)
-        {
-            app.Frame();
-        }
+        FrameSettling.Windowed.Run(() => app.Frame());
 
         if (app.Quality.Profile.Level != quality)
         {

@@ -12,8 +12,6 @@ public static class WindowedFrames
 {
     private const int WarmUpFrames = 400;
 
-    /// <summary>After the content is ready, frames keep running this long before any is measured.</summary>
-    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1);
 
     /// <summary>Longest wait for the content to become ready (the game's loading scene hands over after a few seconds).</summary>
     private static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(30);
@@ -45,7 +43,7 @@ public static class WindowedFrames
 
     /// <summary>
     /// Opens the window at the game's default size on <paramref name="content"/>, runs frames until
-    /// <paramref name="ready"/> holds and then for <see cref="SettleTime"/> more, and times the next
+    /// <paramref name="ready"/> holds and then until settled (<see cref="FrameSettling"/>), and times the next
     /// <paramref name="frames"/>. Null when no window opened or the content never became ready.
     /// </summary>
     public static WindowedFigures? Measure(IGameContent content, string dataDirectory, int frames, Func<GameHost, bool> ready, Action<DesktopApp>? inspect = null)
@@ -69,11 +67,7 @@ public static class WindowedFrames
             app.Frame();
         }
 
-        var settling = Stopwatch.StartNew();
-        while (settling.Elapsed < SettleTime)
-        {
-            app.Frame();
-        }
+        FrameSettling.Windowed.Run(() => app.Frame());
 
         var times = new double[frames];
         for (int i = 0; i < frames; i++)

@@ -7,7 +7,8 @@ namespace Barrelhide.Desktop.Rendering;
 /// Our flat-colour look (one directional light plus ambient, or the plain colour for unlit shapes) for every
 /// draw of the scene: merged geometry carries its colour per corner, instanced solids per instance. Whichever a
 /// buffer lacks reads a neutral default (identity placement, white, lit), so one program serves both, and its
-/// uniforms are set once a frame.
+/// uniforms are set once a frame. The light is worked out at each pixel, or at each corner (see
+/// <see cref="QualityProfile.LitPerCorner"/>); each program is compiled when first asked for.
 /// </summary>
 public sealed class BatchShader : IDisposable
 {
@@ -21,7 +22,7 @@ public sealed class BatchShader : IDisposable
     public const uint InstanceColourLocation = 8;
     public const uint InstanceUnlitLocation = 9;
 
-    private const string VertexSource = """
+    private const string Inputs = """
         #version 330
         layout(location = 0) in vec3 inPosition;
         layout(location = 1) in vec3 inNormal;
@@ -31,23 +32,38 @@ public sealed class BatchShader : IDisposable
         layout(location = 8) in vec4 inInstanceColour;
         layout(location = 9) in float inInstanceUnlit;
         uniform mat4 viewProjection;
-        out vec3 fragNormal;
-        out vec4 fragColour;
-        out float fragUnlit;
-        void main()
+        uniform vec3 towardsLight;
+        uniform vec3 lightColour;
+        uniform vec3 ambientColour;
+
+        """;
+
+    private const string PlacedNormal = """
+        vec3 placedNormal()
         {
             mat3 m = mat3(inModel);
             // The inverse transpose up to scale (the cofactors), its sign kept for mirrored placements.
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
-            fragNormal = normalize(cofactors * inNormal) * handedness;
+            return normalize(cofactors * inNormal) * handedness;
+        }
+
+        """;
+
+    private const string PerPixelVertex = Inputs + PlacedNormal + """
+        out vec3 fragNormal;
+        out vec4 fragColour;
+        out float fragUnlit;
+        void main()
+        {
+            fragNormal = placedNormal();
             fragColour = inColour * inInstanceColour;
             fragUnlit = max(inUnlit, inInstanceUnlit);
             gl_Position = viewProjection * (inModel * vec4(inPosition, 1.0));
         }
         """;
 
-    private const string FragmentSource = """
+    private const string PerPixelFragment = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragColour;
@@ -66,39 +82,74 @@ public sealed class BatchShader : IDisposable
         }
         """;
 
+    // Both sides' colours are made at the corners: a software rasteriser then only picks one per pixel, where the
+    // light's arithmetic and the carried normal were much of a pixel's cost. What is the same at every corner of a
+    // face is not interpolated: a shape's alpha, and the back's colour (only two-sided shapes show a back, and those
+    // are flat).
+    private const string PerCornerVertex = Inputs + PlacedNormal + """
+        out vec3 fragFront;
+        flat out vec3 fragBack;
+        flat out float fragAlpha;
+        void main()
+        {
+            vec3 n = placedNormal();
+            vec4 colour = inColour * inInstanceColour;
+            float unlit = max(inUnlit, inInstanceUnlit);
+            float facing = dot(n, towardsLight);
+            vec3 front = colour.rgb * (ambientColour + lightColour * max(facing, 0.0));
+            vec3 back = colour.rgb * (ambientColour + lightColour * max(-facing, 0.0));
+            fragFront = mix(front, colour.rgb, unlit);
+            fragBack = mix(back, colour.rgb, unlit);
+            fragAlpha = colour.a;
+            gl_Position = viewProjection * (inModel * vec4(inPosition, 1.0));
+        }
+        """;
+
+    private const string PerCornerFragment = """
+        #version 330
+        in vec3 fragFront;
+        flat in vec3 fragBack;
+        flat in float fragAlpha;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(gl_FrontFacing ? fragFront : fragBack, fragAlpha);
+        }
+        """;
+
     // rlgl's attribute type numbers for rlSetVertexAttributeDefault.
     private const int AttributeFloat = 0;
     private const int AttributeVec4 = 3;
 
-    private readonly Shader _shader;
-    private readonly int _viewProjection;
-    private readonly int _towardsLight;
-    private readonly int _lightColour;
-    private readonly int _ambient;
+    private readonly BatchProgram?[] _programs = new BatchProgram?[2];
+    private BatchProgram? _current;
 
-    public BatchShader()
+    /// <summary>Whether the program last asked for (<see cref="Use"/>) compiled.</summary>
+    public bool IsCompiled => _current is { IsCompiled: true };
+
+    /// <summary>
+    /// The program the next <see cref="Begin"/> binds, compiled now if it was not yet; false when the GPU did not
+    /// compile it (raylib falls back to its default shader then, which cannot draw these buffers).
+    /// </summary>
+    public bool Use(bool litPerCorner)
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
-        _towardsLight = Raylib.GetShaderLocation(_shader, "towardsLight");
-        _lightColour = Raylib.GetShaderLocation(_shader, "lightColour");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambientColour");
+        int index = litPerCorner ? 1 : 0;
+        _current = _programs[index] ??= litPerCorner ? new BatchProgram(PerCornerVertex, PerCornerFragment) : new BatchProgram(PerPixelVertex, PerPixelFragment);
+        return _current.IsCompiled;
     }
-
-    /// <summary>Whether the GPU compiled our program (raylib falls back to its default shader otherwise, which cannot draw these buffers).</summary>
-    public bool IsCompiled => _viewProjection >= 0 && _towardsLight >= 0;
 
     /// <summary>Binds the program for the frame's draws and sets its uniforms and the attribute defaults.</summary>
     /// <param name="viewProjection">rlgl's projection times its view, as raylib lays a matrix out.</param>
     /// <param name="towardsLight">Direction to the light in the renderer's (mirrored) space.</param>
     public unsafe void Begin(Matrix4x4 viewProjection, Vector3 towardsLight, Vector3 lightColour, Vector3 ambient)
     {
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+        BatchProgram program = _current ?? throw new InvalidOperationException("No program was asked for.");
+        Rlgl.EnableShader(program.Shader.Id);
+        Rlgl.SetUniformMatrix(program.ViewProjection, viewProjection);
         Vector3 towards = Vector3.Normalize(towardsLight);
-        Rlgl.SetUniform(_towardsLight, &towards, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_lightColour, &lightColour, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(program.TowardsLight, &towards, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(program.LightColour, &lightColour, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(program.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
 
         Vector4 white = Vector4.One;
         float lit = 0f;
@@ -119,5 +170,17 @@ public sealed class BatchShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        foreach (BatchProgram? program in _programs)
+        {
+            if (program is not null)
+            {
+                Raylib.UnloadShader(program.Shader);
+            }
+        }
+
+        Array.Clear(_programs);
+        _current = null;
+    }
 }

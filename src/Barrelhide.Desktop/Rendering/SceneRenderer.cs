@@ -75,7 +75,8 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    public bool ShaderCompiled => _shader.IsCompiled;
+    /// <summary>Whether the program the quality draws with compiled (it is compiled now if it was not yet).</summary>
+    public bool ShaderCompiled => _shader.Use(_quality.LitPerCorner);
 
     private bool DrawsShadows => Shadows && _quality.Shadows;
 
@@ -92,7 +93,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Prepare(GameHost host, ViewCamera view, float aspect)
     {
-        _prepared = _shader.IsCompiled;
+        _prepared = _shader.Use(_quality.LitPerCorner);
         if (!_prepared)
         {
             return false;

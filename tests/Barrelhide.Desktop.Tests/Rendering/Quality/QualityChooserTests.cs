@@ -110,14 +110,14 @@ public sealed class QualityChooserTests
     }
 
     [Theory]
-    [InlineData(GraphicsQuality.High, 4, false, 1f, true)]
-    [InlineData(GraphicsQuality.Medium, 1, true, 1f, true)]
-    [InlineData(GraphicsQuality.Low, 1, true, 0.75f, false)]
-    public void Each_level_sets_samples_filter_scale_and_shadows(GraphicsQuality level, int samples, bool filter, float scale, bool shadows)
+    [InlineData(GraphicsQuality.High, 4, false, 1f, true, false)]
+    [InlineData(GraphicsQuality.Medium, 1, true, 1f, true, true)]
+    [InlineData(GraphicsQuality.Low, 1, true, 0.75f, false, true)]
+    public void Each_level_sets_samples_filter_scale_shadows_and_where_light_is_worked_out(GraphicsQuality level, int samples, bool filter, float scale, bool shadows, bool litPerCorner)
     {
         QualityProfile profile = QualityProfile.For(level);
 
-        Assert.Equal((samples, filter, scale, shadows), (profile.Samples, profile.EdgeFilter, profile.PassScale, profile.Shadows));
+        Assert.Equal((samples, filter, scale, shadows, litPerCorner), (profile.Samples, profile.EdgeFilter, profile.PassScale, profile.Shadows, profile.LitPerCorner));
         Assert.Equal((405, 720), QualityProfile.Low.PassSize(540, 960));
     }
 
