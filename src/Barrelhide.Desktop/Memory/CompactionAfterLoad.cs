@@ -7,7 +7,8 @@ namespace Barrelhide.Desktop.Memory;
 /// A scene's load leaves behind what building it took (level files parsed, navigation built, templates made):
 /// once the new scene's first frame is shown, one compacting collection gives that memory back to the system,
 /// so the game does not carry its load's peak for the rest of the session. The pause it costs falls in a
-/// frame the player is not yet playing (a round opens with its camera swinging in).
+/// frame the player is not yet playing (a round opens with its camera swinging in). The native heap is trimmed with
+/// it: what the load freed there (glyph images, pictures dropped) is given back too.
 /// </summary>
 public sealed class CompactionAfterLoad : IDisposable
 {
@@ -34,6 +35,7 @@ public sealed class CompactionAfterLoad : IDisposable
         _due = false;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         Collections++;
     }
 

@@ -11,14 +11,23 @@ namespace Barrelhide.Desktop.Rendering;
 /// </summary>
 public static class MeshMerger
 {
-    /// <summary>A unit solid (its corners already in mirrored winding) placed by <paramref name="world"/>.</summary>
-    public static void AppendSolid(List<BatchVertex> into, UnitMesh mesh, in Matrix4x4 world, Color colour, float unlit)
+    /// <summary>
+    /// A unit solid (its corners already in mirrored winding) placed by <paramref name="world"/>: each of its distinct
+    /// corners once, and the indices of its triangles' corners among them added to <paramref name="indices"/>.
+    /// </summary>
+    public static void AppendSolidIndexed(List<BatchVertex> into, List<int> indices, UnitMesh mesh, in Matrix4x4 world, Color colour, float unlit)
     {
         Matrix4x4 placement = world * Mirror.Matrix;
         Matrix4x4 normals = NormalMatrix(placement);
-        foreach (BatchVertex corner in mesh.Corners)
+        int first = into.Count;
+        foreach (BatchVertex corner in mesh.Shared.Distinct)
         {
             Add(into, corner.Position, corner.Normal, placement, normals, colour, unlit);
+        }
+
+        foreach (int index in mesh.Shared.Indices)
+        {
+            indices.Add(first + index);
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class StillGeometry : IDisposable
     private readonly List<ShapeRenderer> _gone = new();
     private readonly List<Area> _areas = new();
     private readonly List<BatchVertex> _scratch = new();
+    private readonly List<int> _indices = new();
     private readonly List<(float Distance, Area Area)> _visible = new();
     private bool _dirty;
     private int _frame;
@@ -195,16 +196,17 @@ public sealed class StillGeometry : IDisposable
             // is shaded, which on a software renderer is most of a frame's cost.
             members.Sort(static (a, b) => ViewFrustum.BoundsOfUnitSolid(a.World).Radius.CompareTo(ViewFrustum.BoundsOfUnitSolid(b.World).Radius));
             _scratch.Clear();
+            _indices.Clear();
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (Tracked t in members)
             {
-                MeshMerger.AppendSolid(_scratch, t.Mesh, t.World, ColourConversion.ToColor(t.Colour), t.Unlit ? 1f : 0f);
+                MeshMerger.AppendSolidIndexed(_scratch, _indices, t.Mesh, t.World, ColourConversion.ToColor(t.Colour), t.Unlit ? 1f : 0f);
                 (Vector3 centre, float radius) = ViewFrustum.BoundsOfUnitSolid(t.World);
                 min = Vector3.Min(min, centre - new Vector3(radius));
                 max = Vector3.Max(max, centre + new Vector3(radius));
             }
 
-            area.Batch.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch));
+            area.Batch.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices));
             area.Centre = (min + max) / 2f;
             area.Radius = Vector3.Distance(min, max) / 2f;
             area.IsWide = key == WideKey;

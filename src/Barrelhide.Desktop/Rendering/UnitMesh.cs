@@ -24,6 +24,7 @@ public sealed class UnitMesh : IDisposable
         }
 
         Corners = vertices;
+        Shared = CornerIndex.Of(vertices);
         Upload(vertices);
     }
 
@@ -34,6 +35,9 @@ public sealed class UnitMesh : IDisposable
 
     /// <summary>The corners in the solid's own space (mirrored winding), for merging copies of it on the CPU.</summary>
     public BatchVertex[] Corners { get; }
+
+    /// <summary>The same corners, each once, with the index of every corner: how merged copies are stored.</summary>
+    public CornerIndex Shared { get; }
 
     /// <summary>Draws <paramref name="count"/> instances starting at <paramref name="first"/> in <paramref name="instanceBuffer"/>.</summary>
     public void DrawInstances(uint instanceBuffer, int first, int count, DrawCallCounter calls)

@@ -16,8 +16,8 @@ public partial class DTextSource
         IgnoreProcessingInstructions = true,
     };
 
-    /// <summary>The parsed document, or null after logging why there is none.</summary>
-    private XmlDocument? LoadDocument()
+    /// <summary>The root's child elements, or null after logging why there are none.</summary>
+    private List<Entry>? LoadEntries()
     {
         // The game's own table is embedded in this assembly; registering is idempotent.
         var catalog = ResourceCatalog.For(Host);
@@ -38,10 +38,30 @@ public partial class DTextSource
 
         try
         {
+            // Read straight through, not into a document: the table is a flat list, and a document model and its
+            // queries would be most of the XML code the program carries.
             using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
-            var document = new XmlDocument { XmlResolver = null };
-            document.Load(reader);
-            return document;
+            var entries = new List<Entry>();
+            while (reader.Read())
+            {
+                if (reader.NodeType == XmlNodeType.Element && reader.Depth == 1)
+                {
+                    var attributes = new List<KeyValuePair<string, string>>(reader.AttributeCount);
+                    if (reader.MoveToFirstAttribute())
+                    {
+                        do
+                        {
+                            attributes.Add(new(reader.Name, reader.Value));
+                        }
+                        while (reader.MoveToNextAttribute());
+                        reader.MoveToElement();
+                    }
+
+                    entries.Add(new Entry(reader.Name, attributes));
+                }
+            }
+
+            return entries;
         }
         catch (XmlException e)
         {
@@ -50,19 +70,19 @@ public partial class DTextSource
         }
     }
 
-    private void ReadColumns(XmlElement first)
+    private void ReadColumns(Entry first)
     {
         var languages = new List<string>();
         var extras = new List<string>();
-        foreach (XmlAttribute attribute in first.Attributes)
+        foreach ((string name, _) in first.Attributes)
         {
-            if (_SystemLanguagesToCodes.ContainsValue(attribute.Name))
+            if (_SystemLanguagesToCodes.ContainsValue(name))
             {
-                languages.Add(attribute.Name);
+                languages.Add(name);
             }
             else
             {
-                extras.Add(attribute.Name);
+                extras.Add(name);
             }
         }
 
@@ -70,23 +90,27 @@ public partial class DTextSource
         extraKeys = extras;
     }
 
-    private Dictionary<Key, string> ReadTexts(XmlNodeList entries)
+    private Dictionary<Key, string> ReadTexts(List<Entry> entries)
     {
         var texts = new Dictionary<Key, string>(entries.Count, new Key.EqualityComparer());
-        foreach (XmlElement entry in entries)
+        foreach (Entry entry in entries)
         {
+            if (entry.Markup(language) is not string text)
+            {
+                continue;
+            }
+
             var parts = new List<string>(extraKeys.Count + 1) { entry.Name };
             foreach (string column in extraKeys)
             {
                 // An entry without a value for a key column is keyed by the empty string there.
-                parts.Add(entry.GetAttributeNode(column)?.InnerXml ?? string.Empty);
+                parts.Add(entry.Markup(column) ?? string.Empty);
             }
 
             Key key = parts;
-            string text = entry.GetAttributeNode(language)!.InnerXml;
             if (text.Length == 0)
             {
-                text = entry.GetAttributeNode(DEFAULT_LANGUAGE_CODE)?.InnerXml ?? string.Empty;
+                text = entry.Markup(DEFAULT_LANGUAGE_CODE) ?? string.Empty;
             }
 
             if (!texts.TryAdd(key, text))

@@ -1,5 +1,3 @@
-using System.Xml;
-
 namespace DTools;
 
 /// <summary>
@@ -70,26 +68,25 @@ public partial class DTextSource : Component
                 : DEFAULT_LANGUAGE_CODE;
         }
 
-        XmlElement? root = LoadDocument()?.DocumentElement;
-        if (root is null)
+        List<Entry>? entries = LoadEntries();
+        if (entries is null)
         {
             return;
         }
 
-        XmlNodeList entries = root.SelectNodes("*")!;
         if (entries.Count == 0)
         {
             Log.Error($"Localization resource '{resource}' has no entries.");
             return;
         }
 
-        ReadColumns((XmlElement)entries[0]!);
+        ReadColumns(entries[0]);
         if (string.IsNullOrEmpty(language) || !languageCodes.Contains(language))
         {
             language = DEFAULT_LANGUAGE_CODE;
         }
 
-        dictionary = ReadTexts(root.SelectNodes("*[@" + language + "]")!);
+        dictionary = ReadTexts(entries);
         inited = true;
     }
 
