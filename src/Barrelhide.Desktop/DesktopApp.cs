@@ -67,12 +67,6 @@ public sealed class DesktopApp : IDisposable
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
 
-    /// <summary>
-    /// Whether the display can give the 3D view its context (see <see cref="OpenGlProbe"/>), being found on another
-    /// thread; the window waits for it and is not opened when it is false. Null: the window library decides.
-    /// </summary>
-    public Task<bool?>? OpenGlCheck { get; init; }
-
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
 
@@ -205,15 +199,6 @@ public sealed class DesktopApp : IDisposable
         // OnFrameShown): its libraries' loads would queue behind the window's.
         HeldClock? held = _clock is null ? new HeldClock() : null;
         Task<(GameHost Host, Raylib_cs.Image[] Icons, FontSet Fonts)> prepared = Task.Run(() => Prepare(held ?? _clock!));
-
-        if (OpenGlCheck is not null && OpenGlCheck.GetAwaiter().GetResult() == false)
-        {
-            (_host, Raylib_cs.Image[] unused, FontSet unusedFonts) = prepared.GetAwaiter().GetResult();
-            WindowIcon.Unload(unused);
-            unusedFonts.Dispose();
-            _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
-            return false;
-        }
 
         _window = WindowSession.Begin(_options, _error, Title);
         (_host, Raylib_cs.Image[] icons, FontSet fonts) = prepared.GetAwaiter().GetResult();

@@ -40,7 +40,15 @@ public sealed class WindowSession : IGameWindow, IDisposable
         // No multisampled window: the 3D view is drawn off screen with the samples its quality asks for, and a
         // software renderer would pay for a window's samples in every pass.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, title);
+        ContextRefusal.While(
+            () => Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, title),
+            () =>
+            {
+                error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
+                error.Flush();
+                // The data folder's lock is the kernel's and goes with the process; nothing has been saved yet.
+                Environment.Exit(ExitCodes.NoDisplay);
+            });
         var session = new WindowSession(placementFile, stored, playersWindow, fullscreen);
         session._open = Raylib.IsWindowReady();
         return session;
