@@ -52,6 +52,7 @@ public sealed class DesktopApp : IDisposable
     private StartupWarmUp? _warmUp;
     private ShutdownSignals? _signals;
     private Engine.Diagnostics.Log? _log;
+    private Raylib_cs.Image[]? _icons;
     private bool _paceFrames = true;
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
@@ -211,7 +212,10 @@ public sealed class DesktopApp : IDisposable
             return false;
         }
 
-        _window.Finish(icons);
+        _window.Finish();
+        // The icons go to the window after the first frame: the largest alone is a quarter of a megabyte for the
+        // X server, and nothing in the first frame needs them.
+        _icons = icons;
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device, _host.Systems.Get<Gamepad>(), _host.Systems.Get<InputMap>());
         var scene = new SceneRenderer();
@@ -248,6 +252,12 @@ public sealed class DesktopApp : IDisposable
     private void OnFrameShown()
     {
         _compaction?.AfterFrame();
+        if (_icons is Raylib_cs.Image[] icons)
+        {
+            _icons = null;
+            WindowIcon.Apply(icons);
+        }
+
         if (_sound is not null)
         {
             return;
@@ -318,6 +328,11 @@ public sealed class DesktopApp : IDisposable
         // A device still being opened is closed with the rest.
         _sound ??= _audioOpening?.GetAwaiter().GetResult();
         _sound?.Dispose();
+        if (_icons is not null)
+        {
+            WindowIcon.Unload(_icons);
+        }
+
         _drawer?.Dispose();
         _host?.Dispose();
         _window?.Dispose();

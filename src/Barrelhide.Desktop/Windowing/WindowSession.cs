@@ -57,10 +57,9 @@ public sealed class WindowSession : IGameWindow, IDisposable
     /// <summary>Whether raylib opened the window.</summary>
     public bool IsOpen => _open;
 
-    /// <summary>Sets the icons, puts the window where the player left it, and hands the keys and pacing to the game.</summary>
-    public void Finish(Image[] icons)
+    /// <summary>Puts the window where the player left it, and hands the keys and pacing to the game.</summary>
+    public void Finish()
     {
-        WindowIcon.Apply(icons);
         if (_playersWindow)
         {
             _memory = new WindowMemory(_placementFile, _stored, () => IsFullscreen);
