@@ -52,6 +52,7 @@ public sealed class DesktopApp : IDisposable
     private StartupWarmUp? _warmUp;
     private ShutdownSignals? _signals;
     private Engine.Diagnostics.Log? _log;
+    private Raylib_cs.Image[]? _icons;
     private bool _paceFrames = true;
 
     /// <param name="clock">the game's time; the real time when null. A test passes a manual clock to play the real window frame by frame.</param>
@@ -66,12 +67,6 @@ public sealed class DesktopApp : IDisposable
     }
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The app has not started.");
-
-    /// <summary>
-    /// Whether the display can give the 3D view its context (see <see cref="OpenGlProbe"/>), being found on another
-    /// thread; the window waits for it and is not opened when it is false. Null: the window library decides.
-    /// </summary>
-    public Task<bool?>? OpenGlCheck { get; init; }
 
     /// <summary>Whether sounds are heard (an audio device was opened).</summary>
     public bool AudioReady => _sound?.IsReady ?? false;
@@ -206,15 +201,6 @@ public sealed class DesktopApp : IDisposable
         HeldClock? held = _clock is null ? new HeldClock() : null;
         Task<(GameHost Host, Raylib_cs.Image[] Icons, FontSet Fonts)> prepared = Task.Run(() => Prepare(held ?? _clock!));
 
-        if (OpenGlCheck is not null && OpenGlCheck.GetAwaiter().GetResult() == false)
-        {
-            (_host, Raylib_cs.Image[] unused, FontSet unusedFonts) = prepared.GetAwaiter().GetResult();
-            WindowIcon.Unload(unused);
-            unusedFonts.Dispose();
-            _error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
-            return false;
-        }
-
         _window = WindowSession.Begin(_options, _error, Title);
         (_host, Raylib_cs.Image[] icons, FontSet fonts) = prepared.GetAwaiter().GetResult();
         _host.MakeCurrent();
@@ -226,7 +212,10 @@ public sealed class DesktopApp : IDisposable
             return false;
         }
 
-        _window.Finish(icons);
+        _window.Finish();
+        // The icons go to the window after the first frame: the largest alone is a quarter of a megabyte for the
+        // X server, and nothing in the first frame needs them.
+        _icons = icons;
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device, _host.Systems.Get<Gamepad>(), _host.Systems.Get<InputMap>());
         var scene = new SceneRenderer();
@@ -265,6 +254,12 @@ public sealed class DesktopApp : IDisposable
     private void OnFrameShown()
     {
         _compaction?.AfterFrame();
+        if (_icons is Raylib_cs.Image[] icons)
+        {
+            _icons = null;
+            WindowIcon.Apply(icons);
+        }
+
         if (_sound is not null)
         {
             return;
@@ -335,6 +330,11 @@ public sealed class DesktopApp : IDisposable
         // A device still being opened is closed with the rest.
         _sound ??= _audioOpening?.GetAwaiter().GetResult();
         _sound?.Dispose();
+        if (_icons is not null)
+        {
+            WindowIcon.Unload(_icons);
+        }
+
         _drawer?.Dispose();
         _host?.Dispose();
         _window?.Dispose();

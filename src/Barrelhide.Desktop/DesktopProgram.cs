@@ -48,18 +48,13 @@ public static class DesktopProgram
             return ExitCodes.NoContent;
         }
 
-        // The probe starts the OpenGL driver, much of what opening the window costs: it runs beside the rest of the
-        // start (the data folder's lock, the host) and only the window waits for it.
-        Task<bool?> openGl = Task.Run(() => OpenGlProbe.CanCreateContext(environment));
         using Engine.Files.FolderLock? claim = DataFolderLock.Claim(options, error);
         if (claim is null)
         {
-            // Not left inside the driver while the process ends.
-            openGl.Wait();
             return ExitCodes.UsageError;
         }
 
-        using var app = new DesktopApp(options, content, error) { OpenGlCheck = openGl };
+        using var app = new DesktopApp(options, content, error);
         return app.Run();
     }
 }

@@ -54,7 +54,7 @@ public sealed class FrameLoop
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
-    /// <summary>Raised after each drawn frame, once its picture is handed to the window.</summary>
+    /// <summary>Raised after each drawn frame, once its picture is handed to the window (and a captured one saved).</summary>
     public event Action? FrameShown;
 
     /// <summary>While set, a frame skips input, visibility and the host's frame, and only draws (see <see cref="IFrameDrawer"/>).</summary>
@@ -74,7 +74,10 @@ public sealed class FrameLoop
         {
             if (captureFrame is int due && captured is not null && FramesDrawn + 1 >= due)
             {
-                return captured(Frame(capture: true)!.Value);
+                // Saved before the work that follows a shown frame (a compaction after a load), as the window shows it before.
+                bool saved = captured(Draw(capture: true)!.Value);
+                FrameShown?.Invoke();
+                return saved;
             }
 
             Step();
@@ -102,6 +105,13 @@ public sealed class FrameLoop
     /// <summary>One frame, in the order of the class summary; with <paramref name="capture"/> the caller unloads the image.</summary>
     public Raylib_cs.Image? Frame(bool capture = false)
     {
+        Raylib_cs.Image? image = Draw(capture);
+        FrameShown?.Invoke();
+        return image;
+    }
+
+    private Raylib_cs.Image? Draw(bool capture)
+    {
         if (PaceFrames)
         {
             // Paced at the start, so input is read as late as it can be and a captured frame is saved at once.
@@ -113,7 +123,6 @@ public sealed class FrameLoop
         {
             Raylib_cs.Image? again = _drawer.Draw(_host, capture);
             FramesDrawn++;
-            FrameShown?.Invoke();
             return again;
         }
 
@@ -133,7 +142,6 @@ public sealed class FrameLoop
 
         Raylib_cs.Image? image = _drawer.Draw(_host, capture);
         FramesDrawn++;
-        FrameShown?.Invoke();
         return image;
     }
 

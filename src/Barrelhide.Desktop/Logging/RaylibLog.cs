@@ -66,11 +66,14 @@ public static unsafe class RaylibLog
                 return;
             }
 
-            var (level, text) = Translate(raylibLevel, Raylib_cs.Logging.GetLogMessage(new IntPtr(format), new IntPtr(args)));
+            string message = Raylib_cs.Logging.GetLogMessage(new IntPtr(format), new IntPtr(args)).Trim();
+            var (level, text) = Translate(raylibLevel, message);
             if (level is LogLevel l)
             {
                 log.Write(l, text);
             }
+
+            Windowing.ContextRefusal.Heard(message);
         }
         catch (Exception)
         {

@@ -102,7 +102,18 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
         }
 
         Raylib.BeginDrawing();
-        _layers.Present(host.Screen.Width, host.Screen.Height, Quality.Profile, sceneChanged, _drawScene, interfaceChanged, _drawInterface);
+        if (!RepeatLastFrame && _layers.Draws.Scene == 0 && Scene.CollectedNothing)
+        {
+            // Until a view has something in it (the loading screen's has nothing), it is its background: cleared on
+            // the window, the same pixels with no pass and no filter, whose programs the first frame would build. A
+            // repeated frame goes through every pass, as it promises.
+            Raylib.ClearBackground(ColourConversion.ToColor(_background with { W = 1f }));
+            DrawInterface();
+        }
+        else
+        {
+            _layers.Present(host.Screen.Width, host.Screen.Height, Quality.Profile, sceneChanged, _drawScene, interfaceChanged, _drawInterface);
+        }
         Image? image = null;
         if (capture)
         {

@@ -49,6 +49,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shapes submitted last frame (merged still shapes count each), after culling.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Whether the last collection found nothing to draw: the view would be its background alone.</summary>
+    public bool CollectedNothing => DrawnLastFrame == 0 && _shadows.Uploaded.IsEmpty;
+
     /// <summary>Draw calls the 3D view took last frame.</summary>
     public int DrawCallsLastFrame => _calls.LastFrame;
 

@@ -40,7 +40,15 @@ public sealed class WindowSession : IGameWindow, IDisposable
         // No multisampled window: the 3D view is drawn off screen with the samples its quality asks for, and a
         // software renderer would pay for a window's samples in every pass.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, title);
+        ContextRefusal.While(
+            () => Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, title),
+            () =>
+            {
+                error.WriteLine($"{DesktopCommandLine.ProgramName}: {DisplayProbe.NoOpenGlMessage}");
+                error.Flush();
+                // The data folder's lock is the kernel's and goes with the process; nothing has been saved yet.
+                Environment.Exit(ExitCodes.NoDisplay);
+            });
         var session = new WindowSession(placementFile, stored, playersWindow, fullscreen);
         session._open = Raylib.IsWindowReady();
         return session;
@@ -49,10 +57,9 @@ public sealed class WindowSession : IGameWindow, IDisposable
     /// <summary>Whether raylib opened the window.</summary>
     public bool IsOpen => _open;
 
-    /// <summary>Sets the icons, puts the window where the player left it, and hands the keys and pacing to the game.</summary>
-    public void Finish(Image[] icons)
+    /// <summary>Puts the window where the player left it, and hands the keys and pacing to the game.</summary>
+    public void Finish()
     {
-        WindowIcon.Apply(icons);
         if (_playersWindow)
         {
             _memory = new WindowMemory(_placementFile, _stored, () => IsFullscreen);

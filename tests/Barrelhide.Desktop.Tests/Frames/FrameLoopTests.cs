@@ -144,6 +144,22 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_captured_frame_is_saved_before_the_work_that_follows_a_shown_frame()
+    {
+        FrameLoop loop = Loop();
+        var events = new List<string>();
+        loop.FrameShown += () => events.Add($"shown {loop.FramesDrawn}");
+
+        loop.Run(captureFrame: 2, captured: _ =>
+        {
+            events.Add($"saved {loop.FramesDrawn}");
+            return true;
+        });
+
+        Assert.Equal(new[] { "shown 1", "saved 2", "shown 2" }, events);
+    }
+
+    [Fact]
     public void Run_ends_when_the_window_is_closed()
     {
         FrameLoop loop = Loop();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Barrelhide.Desktop.Cli;
+using Barrelhide.Desktop.Windowing;
 using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Window;
@@ -46,12 +47,26 @@ public sealed class NoOpenGlTests
         Assert.False(File.Exists(Path.Combine(data.Path, "shot.png")));
     }
 
-    [Fact]
-    public void The_probe_finds_OpenGL_3_3_on_the_test_display_and_leaves_the_decision_to_the_window_library_without_one()
+    [Theory]
+    [InlineData("GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", true)]
+    [InlineData("GLFW: Error: 65545 Description: GLX: Failed to find a suitable GLXFBConfig", true)]
+    [InlineData("GLFW: Error: 65542 Description: GLX: GLX extension not found", true)]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to open display :9", false)]
+    [InlineData("GLFW: Failed to initialize GLFW", false)]
+    [InlineData("TEXTURE: Failed to load texture", false)]
+    public void Only_GLFW_refusing_the_context_is_taken_for_a_display_without_OpenGL_3_3(string message, bool refusal)
     {
-        WindowFixture.RequireDisplay();
+        Assert.Equal(refusal, ContextRefusal.IsRefusal(message));
+    }
 
-        Assert.True(OpenGlProbe.CanCreateContext(Environment.GetEnvironmentVariable));
-        Assert.Null(OpenGlProbe.CanCreateContext(_ => null));
+    [Fact]
+    public void A_refusal_is_acted_on_only_while_the_window_opens()
+    {
+        const string refused = "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig";
+        int heard = 0;
+        ContextRefusal.While(() => ContextRefusal.Heard(refused), () => heard++);
+        ContextRefusal.Heard(refused);
+
+        Assert.Equal(1, heard);
     }
 }

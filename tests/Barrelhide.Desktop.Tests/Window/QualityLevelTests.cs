@@ -17,7 +17,8 @@ public sealed class QualityLevelTests
     public void A_level_stored_while_the_game_runs_is_drawn_from_the_next_frame_on()
     {
         using var game = new ClockedGameWindow(0, firstLaunch: true);
-        game.Run(1);
+        // The loading screen's view is its background alone, cleared with no pass: the round's view has one.
+        game.RunUntil(() => game.App.Layers.Scene.Width > 0, 10, "the round's view drawn");
         foreach (GraphicsQuality level in new[] { GraphicsQuality.Low, GraphicsQuality.High, GraphicsQuality.Medium, GraphicsQuality.Low })
         {
             game.Current(() =>

@@ -15,9 +15,10 @@ public sealed class WindowMemoryTests : IDisposable
     private string PlacementPath => Path.Combine(_data, WindowPlacementFile.FileName);
 
     [Fact]
-    public void The_window_is_titled_Barrelhide_and_carries_the_barrel_icon_at_every_size()
+    public void The_window_is_titled_Barrelhide_and_carries_the_barrel_icon_at_every_size_from_its_first_frame_on()
     {
         using var window = Open();
+        window.Capture(frames: 1);
 
         IReadOnlyList<(int Width, int Height)>? sizes = X11Windows.IconSizes(DesktopApp.Title);
 
