@@ -77,6 +77,7 @@ public sealed class VertexBatchTests
     {
         RenderTexture2D target = Raylib.LoadRenderTexture(Side, Side);
         using var shader = new BatchShader();
+        Assert.True(shader.Use(litPerCorner: false), "The per-pixel program did not compile.");
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Black);
         Rlgl.DrawRenderBatchActive();
