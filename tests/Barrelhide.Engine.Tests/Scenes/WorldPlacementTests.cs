@@ -6,7 +6,8 @@ namespace Barrelhide.Engine.Tests.Scenes;
 
 /// <summary>
 /// A world placement read once and then changed anywhere up its chain (a grandparent, a parent, itself, a new
-/// parent, the shape on it) reads as it would be worked out from the local values now, never as it was.
+/// parent, the shape on it) reads as it would be worked out from the local values now, never as it was, and the
+/// shape's version says it changed; a still one keeps its version.
 /// </summary>
 public sealed class WorldPlacementTests
 {
@@ -47,6 +48,7 @@ public sealed class WorldPlacementTests
         f.Frame();
 
         Matrix4x4 before = shape.WorldMatrix;
+        int version = shape.Version;
         AssertFresh(child.Transform, shape);
 
         switch (change)
@@ -69,10 +71,42 @@ public sealed class WorldPlacementTests
         }
 
         AssertFresh(child.Transform, shape);
+        Assert.NotEqual(version, shape.Version);
         if (change != "old parent moved after the child left it")
         {
             Assert.NotEqual(before, shape.WorldMatrix);
         }
+    }
+
+    [Theory]
+    [InlineData("colour")]
+    [InlineData("lighting")]
+    [InlineData("kind")]
+    public void A_change_of_how_a_shape_is_drawn_changes_its_version_and_the_same_value_set_again_does_not(string what)
+    {
+        using var f = new HostFixture();
+        ShapeRenderer shape = new SceneObject("shape").AddComponent<ShapeRenderer>();
+        f.Frame();
+        int version = shape.Version;
+
+        Action sameAgain = what switch
+        {
+            "colour" => () => shape.Colour = shape.Colour,
+            "lighting" => () => shape.Unlit = shape.Unlit,
+            _ => () => shape.Kind = shape.Kind,
+        };
+        sameAgain();
+        shape.Size = shape.Size;
+        Assert.Equal(version, shape.Version);
+
+        switch (what)
+        {
+            case "colour": shape.Colour = new Vector4(1f, 0f, 0f, 0.5f); break;
+            case "lighting": shape.Unlit = !shape.Unlit; break;
+            default: shape.Kind = ShapeKind.Sphere; break;
+        }
+
+        Assert.NotEqual(version, shape.Version);
     }
 
     [Fact]
@@ -88,8 +122,10 @@ public sealed class WorldPlacementTests
         f.Frame();
 
         Matrix4x4 first = shape.WorldMatrix;
+        int version = shape.Version;
         f.Run(0.5f);
         Assert.Equal(first, shape.WorldMatrix);
+        Assert.Equal(version, shape.Version);
         AssertFresh(child.Transform, shape);
     }
 
