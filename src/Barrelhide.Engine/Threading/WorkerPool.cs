@@ -25,7 +25,6 @@ public sealed class WorkerPool : HostSystem
     // claims from the run it belongs to or from none, never an item of a newer run twice.
     private long _cursor;
     private int _remaining;
-    private int _toWake;
     private Exception? _failure;
     private bool _running;
     private volatile bool _disposed;
@@ -65,11 +64,11 @@ public sealed class WorkerPool : HostSystem
             _finished.Reset();
             int generation = ++_generation;
             Volatile.Write(ref _cursor, (long)generation << 32);
-            // One helper is woken here and each wakes the next while items are left: a wake costs its waker a call
-            // into the kernel, and the calling thread had paid one for every helper before its own first item.
             int asleep = _wake.CurrentCount;
-            Volatile.Write(ref _toWake, Math.Max(0, helpers - asleep));
-            WakeNext();
+            if (helpers > asleep)
+            {
+                _wake.Release(helpers - asleep);
+            }
 
             Work();
             _finished.Wait();
@@ -124,14 +123,6 @@ public sealed class WorkerPool : HostSystem
         }
     }
 
-    private void WakeNext()
-    {
-        if ((int)(Volatile.Read(ref _cursor) & 0xFFFFFFFF) < _count && Interlocked.Decrement(ref _toWake) >= 0)
-        {
-            _wake.Release();
-        }
-    }
-
     private void StartHelpers(int helpers)
     {
         while (_threads.Count < helpers)
@@ -156,7 +147,6 @@ public sealed class WorkerPool : HostSystem
                 return;
             }
 
-            WakeNext();
             Work();
         }
     }
