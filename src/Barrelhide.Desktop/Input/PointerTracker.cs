@@ -13,8 +13,8 @@ namespace Barrelhide.Desktop.Input;
 /// </summary>
 public sealed class PointerTracker
 {
-    // Enough for a burst of quick clicks; more would only make the game lag behind the hand.
-    private const int MaxQueued = 8;
+    /// <summary>Transitions queued at most: enough for a burst of quick clicks; more would only make the game lag behind the hand.</summary>
+    public const int MaxQueued = 8;
 
     private readonly Queue<bool> _transitions = new(MaxQueued);
     private bool _deviceDown;

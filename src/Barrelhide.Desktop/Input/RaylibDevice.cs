@@ -18,6 +18,8 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
     private bool _buttonsOpened;
     private bool _eventDown;
     private int _disagreeingSamples;
+    private bool _reportedDown;
+    private int _samplesSinceTransition = int.MaxValue;
 
     public InputSample Sample()
     {
@@ -54,7 +56,9 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
         }
 
         bool buttonDown = ButtonState(out int presses, out int releases);
-        (System.Numerics.Vector2 position, bool inside) = Pointer();
+        (System.Numerics.Vector2 position, bool inside) = PointerMatters(buttonDown, presses + releases)
+            ? Pointer()
+            : (Raylib.GetMousePosition(), (bool)Raylib.IsCursorOnScreen());
         return new InputSample(
             default,
             ButtonDown: buttonDown,
@@ -66,6 +70,26 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
             Pad: RaylibGamepad.Read(),
             HeldKeys: held,
             PressedKeys: pressed);
+    }
+
+    /// <summary>
+    /// Whether the pointer's place is read this sample: while the button is down, and for as long after a transition as
+    /// <see cref="PointerTracker"/> may still be handing queued ones on. Otherwise no touch reads it, and asking the
+    /// server (and the window's place with it) would cost two round trips a frame for nothing.
+    /// </summary>
+    private bool PointerMatters(bool buttonDown, int transitions)
+    {
+        if (buttonDown || buttonDown != _reportedDown || transitions > 0)
+        {
+            _samplesSinceTransition = 0;
+        }
+        else if (_samplesSinceTransition < int.MaxValue)
+        {
+            _samplesSinceTransition++;
+        }
+
+        _reportedDown = buttonDown;
+        return _samplesSinceTransition <= PointerTracker.MaxQueued;
     }
 
     /// <summary>

@@ -200,17 +200,25 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Matrix4x4 world = shape.WorldMatrix;
             if (shape.Kind == ShapeKind.Mesh)
             {
-                drawn += AddMesh(shape, world, frustum) ? 1 : 0;
+                drawn += AddMesh(shape, shape.WorldMatrix, frustum) ? 1 : 0;
                 continue;
             }
+
+            // Most of a level stands still: a merged shape that has not changed is passed over by its version alone.
+            int version = shape.Version;
+            if (_still.AbsorbsUnchanged(shape, version))
+            {
+                continue;
+            }
+
+            Matrix4x4 world = shape.WorldMatrix;
 
             (Vector3 centre, float radius) = ViewFrustum.BoundsOfUnitSolid(world);
             // Still shapes are merged once: their detail cannot follow the camera, only their size.
             UnitMesh unit = _units.For(shape.Kind, shape.Size, DetailBySize(radius));
-            if (_still.Absorbs(shape, world, unit))
+            if (_still.Absorbs(shape, version, world, unit))
             {
                 continue;
             }

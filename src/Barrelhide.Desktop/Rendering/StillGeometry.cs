@@ -40,20 +40,36 @@ public sealed class StillGeometry : IDisposable
     public int Rebuilds { get; private set; }
 
     /// <summary>
+    /// Looks at an active shape this frame by its version alone: true when it is merged and nothing of it changed
+    /// since it was last looked at (the caller leaves it out); false when <see cref="Absorbs"/> must look at it.
+    /// </summary>
+    public bool AbsorbsUnchanged(ShapeRenderer shape, int version)
+    {
+        if (!_tracked.TryGetValue(shape, out Tracked? t) || !t.IsStill || t.Version != version)
+        {
+            return false;
+        }
+
+        t.Frame = _frame;
+        return true;
+    }
+
+    /// <summary>
     /// Looks at an active shape this frame. True when the merged buffers draw it (the caller leaves it out);
     /// false when it is drawn on its own this frame.
     /// </summary>
-    public bool Absorbs(ShapeRenderer shape, in Matrix4x4 world, UnitMesh mesh)
+    public bool Absorbs(ShapeRenderer shape, int version, in Matrix4x4 world, UnitMesh mesh)
     {
         Vector4 colour = shape.Colour;
         bool unlit = shape.Unlit;
         if (!_tracked.TryGetValue(shape, out Tracked? t))
         {
-            _tracked[shape] = new Tracked(world, colour, unlit, mesh) { Frame = _frame };
+            _tracked[shape] = new Tracked(world, colour, unlit, mesh) { Frame = _frame, Version = version };
             return false;
         }
 
         t.Frame = _frame;
+        t.Version = version;
         if (t.World != world || t.Colour != colour || t.Unlit != unlit || t.Mesh != mesh)
         {
             if (t.IsStill)
@@ -237,6 +253,9 @@ public sealed class StillGeometry : IDisposable
         public UnitMesh Mesh { get; set; }
 
         public int Frame { get; set; }
+
+        /// <summary>The shape's version when it was last looked at.</summary>
+        public int Version { get; set; }
 
         public int SteadyFrames { get; set; }
 

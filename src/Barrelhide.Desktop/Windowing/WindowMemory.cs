@@ -5,13 +5,21 @@ namespace Barrelhide.Desktop.Windowing;
 
 /// <summary>
 /// The window's placement across runs: read before the window opens, put back once it is open (fitted to the
-/// monitor it opened on), followed every frame while windowed, and written when the window closes.
+/// monitor it opened on), followed while windowed, and written when the window closes.
 /// </summary>
 public sealed class WindowMemory
 {
+    /// <summary>
+    /// Frames between two reads of the window's place while its size stays: each read waits on a round trip to the X
+    /// server. A stop signal within this many frames of a move saves the place from before it; a window that closes
+    /// reads its place once more.
+    /// </summary>
+    public const int PlaceReadInterval = 15;
+
     private readonly WindowPlacementFile _file;
     private readonly Func<bool> _isFullscreen;
     private WindowPlacement? _last;
+    private int _framesSinceRead;
 
     /// <param name="isFullscreen">whether the window fills its monitor now.</param>
     public WindowMemory(WindowPlacementFile file, WindowPlacement? stored, Func<bool> isFullscreen)
@@ -50,8 +58,11 @@ public sealed class WindowMemory
         Raylib.SetWindowPosition(fitted.X, fitted.Y);
     }
 
-    /// <summary>Notes where the window is now; cheap enough for every frame.</summary>
-    public void Observe()
+    /// <summary>
+    /// Notes the window's size every frame and its place when the size changed, on leaving fullscreen and on one frame
+    /// of <see cref="PlaceReadInterval"/>; with <paramref name="now"/> (the window closing), its place at once.
+    /// </summary>
+    public void Observe(bool now = false)
     {
         bool fullscreen = _isFullscreen();
         if (fullscreen)
@@ -61,6 +72,13 @@ public sealed class WindowMemory
             return;
         }
 
+        if (!now && _last is { Fullscreen: false } last && ++_framesSinceRead < PlaceReadInterval
+            && (last.Width, last.Height) == (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            return;
+        }
+
+        _framesSinceRead = 0;
         _last = Current();
     }
 

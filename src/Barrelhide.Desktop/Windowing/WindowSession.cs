@@ -114,6 +114,7 @@ public sealed class WindowSession : IGameWindow, IDisposable
     {
         if (_open)
         {
+            _memory?.Observe(now: true);
             _memory?.Save();
             if (IsFullscreen)
             {

@@ -34,6 +34,18 @@ public sealed class Transform
 
     private int _version;
 
+    // The world placement as last worked out, and what from: this transform's version, its parent and the parent's
+    // stamp. Still objects are read every frame (the renderer, the physics sync), so it is worked out on a change only.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private int _worldFromVersion = -1;
+    private Transform? _worldFromParent;
+    private int _worldFromParentStamp;
+    private int _worldStamp;
+    private Matrix4x4 _localToWorld;
+    private int _matrixStamp = -1;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -70,15 +82,35 @@ public sealed class Transform
         set => LocalRotation = Rotations.Euler(value);
     }
 
+    /// <summary>Changes whenever the world placement may have: the same stamp of the same transform is the same placement.</summary>
+    internal int WorldStamp
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldStamp;
+        }
+    }
+
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            RefreshWorld();
+            return _worldPosition;
+        }
+
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            RefreshWorld();
+            return _worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -89,7 +121,14 @@ public sealed class Transform
     }
 
     /// <summary>World scale, assuming no shear (parents scaled uniformly or unrotated).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -97,10 +136,56 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Matrix4x4 LocalToWorld =>
-        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            RefreshWorld();
+            if (_matrixStamp != _worldStamp)
+            {
+                _localToWorld = Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
+                _matrixStamp = _worldStamp;
+            }
+
+            return _localToWorld;
+        }
+    }
 
     public Transform GetChild(int index) => _children[index];
+
+    private void RefreshWorld()
+    {
+        Transform? parent = Parent;
+        if (parent is null)
+        {
+            if (_worldFromVersion == _version && _worldFromParent is null)
+            {
+                return;
+            }
+
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            parent.RefreshWorld();
+            if (_worldFromVersion == _version && ReferenceEquals(_worldFromParent, parent) && _worldFromParentStamp == parent._worldStamp)
+            {
+                return;
+            }
+
+            // The same sums as the parent's TransformPoint, Rotation and LossyScale give, in the same order.
+            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _worldScale = parent._worldScale * _localScale;
+            _worldFromParentStamp = parent._worldStamp;
+        }
+
+        _worldFromVersion = _version;
+        _worldFromParent = parent;
+        _worldStamp++;
+    }
 
     /// <summary>The direct child with this name, or null.</summary>
     public Transform? Find(string childName)
