@@ -83,13 +83,11 @@ public sealed class BatchShader : IDisposable
         """;
 
     // Both sides' colours are made at the corners: a software rasteriser then only picks one per pixel, where the
-    // light's arithmetic and the carried normal were much of a pixel's cost. What is the same at every corner of a
-    // face is not interpolated: a shape's alpha, and the back's colour (only two-sided shapes show a back, and those
-    // are flat).
+    // light's arithmetic and the carried normal were much of a pixel's cost. Only two-sided shapes show a back,
+    // and those are flat, so the back's colour is the same at every corner of a face and is not interpolated.
     private const string PerCornerVertex = Inputs + PlacedNormal + """
-        out vec3 fragFront;
+        out vec4 fragFront;
         flat out vec3 fragBack;
-        flat out float fragAlpha;
         void main()
         {
             vec3 n = placedNormal();
@@ -98,22 +96,20 @@ public sealed class BatchShader : IDisposable
             float facing = dot(n, towardsLight);
             vec3 front = colour.rgb * (ambientColour + lightColour * max(facing, 0.0));
             vec3 back = colour.rgb * (ambientColour + lightColour * max(-facing, 0.0));
-            fragFront = mix(front, colour.rgb, unlit);
+            fragFront = vec4(mix(front, colour.rgb, unlit), colour.a);
             fragBack = mix(back, colour.rgb, unlit);
-            fragAlpha = colour.a;
             gl_Position = viewProjection * (inModel * vec4(inPosition, 1.0));
         }
         """;
 
     private const string PerCornerFragment = """
         #version 330
-        in vec3 fragFront;
+        in vec4 fragFront;
         flat in vec3 fragBack;
-        flat in float fragAlpha;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(gl_FrontFacing ? fragFront : fragBack, fragAlpha);
+            finalColor = gl_FrontFacing ? fragFront : vec4(fragBack, fragFront.a);
         }
         """;
 
