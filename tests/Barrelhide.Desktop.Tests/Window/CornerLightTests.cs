@@ -8,7 +8,8 @@ namespace Barrelhide.Desktop.Tests.Window;
 
 /// <summary>
 /// Medium and low work the light out at the shapes' corners, high at every pixel: on flat faces, the front of a box
-/// and the back of a two-sided quad, the two give the same colours.
+/// and the back of a two-sided quad, the two give the same colours, and a shape whose corners differ in alpha blends
+/// as high blends it.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CornerLightTests
@@ -72,6 +73,57 @@ public sealed class CornerLightTests
         Assert.True(faces.Count >= 4, $"{faces.Count} face colours seen.");
         Assert.True(compared > 2000, $"only {compared} pixels inside faces.");
         Assert.True(differing <= compared / 200, $"{differing} of {compared} face pixels differ from high's at {level}.");
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.Medium)]
+    public void A_ground_shadow_fades_to_its_rim_as_high_draws_it(GraphicsQuality level)
+    {
+        // A shadow's corners differ in alpha, dark at the centre and clear at the rim: carried flat across each of
+        // its triangles it would be a star, not a disc.
+        using var window = new WindowFixture(_ =>
+        {
+            WindowFixture.CameraBehindOrigin();
+            WindowFixture.Shape("Ground", ShapeKind.Box, new Vector3(0f, -0.1f, 4f), new Vector3(14f, 0.2f, 14f), new Vector4(0.8f, 0.8f, 0.75f, 1f), unlit: false);
+            var standing = new SceneObject("Standing");
+            standing.Transform.Position = new Vector3(0f, 1f, 2f);
+            GroundShadow shadow = standing.AddComponent<GroundShadow>();
+            shadow.Radius = 1.2f;
+            shadow.HeightAboveGround = 1f;
+        });
+
+        window.App.QualityOverride = GraphicsQuality.High;
+        Pixels high = window.Capture();
+        window.App.QualityOverride = level;
+        Pixels lowered = window.Capture();
+
+        Assert.True(window.App.Quality.Profile.LitPerCorner && window.App.Quality.Profile.Shadows, $"{level} lights at the corners and draws shadows.");
+        window.Host.MakeCurrent();
+        Vector3 beside = window.Host.Scenes.FindObjectOfType<Engine.Cameras.Camera>()!.WorldToViewportPoint(new Vector3(2.5f, 0f, 2f));
+        Color floor = high[(int)(beside.X * high.Width), (int)((1f - beside.Y) * high.Height)];
+        Assert.False(IsBackground(floor), "the point beside the shadow is not on the floor.");
+        int shaded = 0, differing = 0;
+        for (int y = 4; y < high.Height - 4; y += 2)
+        {
+            for (int x = 4; x < high.Width - 4; x += 2)
+            {
+                Color c = high[x, y];
+                if (IsBackground(c) || Math.Abs(c.R - floor.R) + Math.Abs(c.G - floor.G) + Math.Abs(c.B - floor.B) < 9)
+                {
+                    continue;
+                }
+
+                shaded++;
+                Color d = lowered[x, y];
+                if (Math.Abs(c.R - d.R) > Tolerance || Math.Abs(c.G - d.G) > Tolerance || Math.Abs(c.B - d.B) > Tolerance)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.True(shaded > 300, $"only {shaded} pixels of shadow.");
+        Assert.True(differing <= shaded / 100, $"{differing} of {shaded} shadow pixels differ from high's at {level}.");
     }
 
     private static bool IsBackground(Color c) => Math.Abs(c.R - 38) < 6 && Math.Abs(c.G - 43) < 6 && Math.Abs(c.B - 56) < 6;
