@@ -23,7 +23,6 @@ public sealed class UnitMesh : IDisposable
             vertices[i + 2] = new BatchVertex(soup.Positions[i + 1], soup.Normals[i + 1], Color.White, 0f);
         }
 
-        Corners = vertices;
         Shared = CornerIndex.Of(vertices);
         Upload(vertices);
     }
@@ -31,12 +30,12 @@ public sealed class UnitMesh : IDisposable
     /// <summary>Where this solid stands among the renderer's unit solids; instances are grouped by it.</summary>
     public int Index { get; }
 
-    public int VertexCount => Corners.Length;
+    public int VertexCount => Shared.Indices.Length;
 
-    /// <summary>The corners in the solid's own space (mirrored winding), for merging copies of it on the CPU.</summary>
-    public BatchVertex[] Corners { get; }
-
-    /// <summary>The same corners, each once, with the index of every corner: how merged copies are stored.</summary>
+    /// <summary>
+    /// The corners in the solid's own space (mirrored winding), each once, with the index of every triangle corner:
+    /// what merged copies of it are made from on the CPU, and how they are stored.
+    /// </summary>
     public CornerIndex Shared { get; }
 
     /// <summary>Draws <paramref name="count"/> instances starting at <paramref name="first"/> in <paramref name="instanceBuffer"/>.</summary>
