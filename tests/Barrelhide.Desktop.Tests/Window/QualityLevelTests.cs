@@ -1,3 +1,4 @@
+using System.Numerics;
 using Barrelhide.Desktop.Rendering;
 using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Core;
@@ -54,5 +55,39 @@ public sealed class QualityLevelTests
             float distance = System.Numerics.Vector3.Distance(centre, view.Position);
             Assert.Equal(SolidDetail.Full, SolidDetails.InView(game.App.Quality.Profile, radius, distance, view.FieldOfView));
         }
+    }
+
+    [Fact]
+    public void In_the_round_the_player_s_shadow_at_medium_fades_to_its_rim_as_high_draws_it()
+    {
+        using var game = new ClockedGameWindow(0, firstLaunch: true);
+        game.Run(4);
+        game.App.QualityOverride = GraphicsQuality.High;
+        Pixels high = game.Capture("shadow-high");
+        game.App.QualityOverride = GraphicsQuality.Medium;
+        Pixels medium = game.Capture("shadow-medium");
+
+        GroundShadow shadow = game.Current(() => game.Player.SceneObject.GetComponentsInChildren<GroundShadow>().First(s => s.IsActiveAndEnabled));
+        Engine.Cameras.Camera camera = game.Find<Barrelhide.Game.Cameras.CameraFollow>()!.GetComponent<Engine.Cameras.Camera>()!;
+        Vector3 centre = game.Current(() => shadow.GroundPoint);
+        int compared = 0;
+        for (int i = 0; i < 24; i++)
+        {
+            // Between the disc's dark core and its rim, where its corners' alphas differ.
+            float angle = (i + 0.5f) * MathF.Tau / 24f;
+            Vector3 at = game.Current(() => camera.WorldToViewportPoint(centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (shadow.Radius * 0.7f)));
+            int x = (int)(at.X * high.Width), y = (int)((1f - at.Y) * high.Height);
+            Raylib_cs.Color h = high[x, y], m = medium[x, y];
+            if (Math.Abs(h.R - h.B) > 30)
+            {
+                continue; // the barrel or the body in front of the floor there
+            }
+
+            compared++;
+            int step = Math.Abs(h.R - m.R) + Math.Abs(h.G - m.G) + Math.Abs(h.B - m.B);
+            Assert.True(step <= 30, $"at {angle:0.00} rad round the shadow, high draws {h} and medium {m}.");
+        }
+
+        Assert.True(compared >= 8, $"only {compared} points round the shadow lie on the floor.");
     }
 }
