@@ -1,21 +1,9 @@
-using System.Xml;
 using Barrelhide.Engine.Resources;
 
 namespace DTools;
 
 public partial class DTextSource
 {
-    internal static readonly XmlReaderSettings ReaderSettings = new()
-    {
-        // The table is plain data: no DTD, so no entity expansion and nothing fetched from outside.
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        MaxCharactersFromEntities = 1024,
-        MaxCharactersInDocument = MaximumDocumentLength,
-        IgnoreComments = true,
-        IgnoreProcessingInstructions = true,
-    };
-
     /// <summary>The root's child elements, or null after logging why there are none.</summary>
     private List<Entry>? LoadEntries()
     {
@@ -38,32 +26,18 @@ public partial class DTextSource
 
         try
         {
-            // Read straight through, not into a document: the table is a flat list, and a document model and its
-            // queries would be most of the XML code the program carries.
-            using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
             var entries = new List<Entry>();
-            while (reader.Read())
+            TextTableReader.Read(text, (depth, name, attributes) =>
             {
-                if (reader.NodeType == XmlNodeType.Element && reader.Depth == 1)
+                if (depth == 1)
                 {
-                    var attributes = new List<KeyValuePair<string, string>>(reader.AttributeCount);
-                    if (reader.MoveToFirstAttribute())
-                    {
-                        do
-                        {
-                            attributes.Add(new(reader.Name, reader.Value));
-                        }
-                        while (reader.MoveToNextAttribute());
-                        reader.MoveToElement();
-                    }
-
-                    entries.Add(new Entry(reader.Name, attributes));
+                    entries.Add(new Entry(name, attributes));
                 }
-            }
+            });
 
             return entries;
         }
-        catch (XmlException e)
+        catch (FormatException e)
         {
             Log.Error($"Localization resource '{resource}' could not be read: {e.Message}");
             return null;

@@ -1,4 +1,3 @@
-using System.Xml;
 using Barrelhide.Game.Core;
 using DTools;
 
@@ -39,21 +38,17 @@ public static class GameBootstrap
             return texts;
         }
 
-        using XmlReader reader = XmlReader.Create(stream, DTextSource.ReaderSettings);
-        while (reader.Read())
+        using var reader = new StreamReader(stream);
+        TextTableReader.Read(reader.ReadToEnd(), (_, _, attributes) =>
         {
-            if (reader.NodeType == XmlNodeType.Element && reader.MoveToFirstAttribute())
+            foreach ((string name, string value) in attributes)
             {
-                do
+                if (name == code || name == "EN")
                 {
-                    if (reader.Name == code || reader.Name == "EN")
-                    {
-                        texts.Add(reader.Value);
-                    }
+                    texts.Add(value);
                 }
-                while (reader.MoveToNextAttribute());
             }
-        }
+        });
 
         return texts;
     }
