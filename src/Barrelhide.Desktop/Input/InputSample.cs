@@ -26,32 +26,38 @@ public readonly record struct InputSample(
     IReadOnlyList<Barrelhide.Engine.Input.KeyboardKey>? PressedKeys = null)
 {
     /// <summary>
-    /// Every key held: <see cref="HeldKeys"/>, and the arrow keys <see cref="Keys"/> names (a scripted device that
-    /// says "up" holds the up arrow).
+    /// Adds every key held to <paramref name="keys"/>: <see cref="HeldKeys"/>, and the arrow keys <see cref="Keys"/>
+    /// names (a scripted device that says "up" holds the up arrow). Into the caller's list, as this runs every frame.
     /// </summary>
-    public IEnumerable<Barrelhide.Engine.Input.KeyboardKey> AllHeldKeys()
+    public void AddHeldKeys(List<Barrelhide.Engine.Input.KeyboardKey> keys)
     {
-        foreach (var key in HeldKeys ?? Array.Empty<Barrelhide.Engine.Input.KeyboardKey>())
+        if (HeldKeys is not null)
         {
-            yield return key;
+            for (int i = 0; i < HeldKeys.Count; i++)
+            {
+                keys.Add(HeldKeys[i]);
+            }
         }
 
-        if (Keys.Up) yield return Barrelhide.Engine.Input.KeyboardKey.Up;
-        if (Keys.Down) yield return Barrelhide.Engine.Input.KeyboardKey.Down;
-        if (Keys.Left) yield return Barrelhide.Engine.Input.KeyboardKey.Left;
-        if (Keys.Right) yield return Barrelhide.Engine.Input.KeyboardKey.Right;
+        if (Keys.Up) keys.Add(Barrelhide.Engine.Input.KeyboardKey.Up);
+        if (Keys.Down) keys.Add(Barrelhide.Engine.Input.KeyboardKey.Down);
+        if (Keys.Left) keys.Add(Barrelhide.Engine.Input.KeyboardKey.Left);
+        if (Keys.Right) keys.Add(Barrelhide.Engine.Input.KeyboardKey.Right);
     }
 
-    /// <summary>Every key pressed since the last sample: <see cref="PressedKeys"/> and the three the flags name.</summary>
-    public IEnumerable<Barrelhide.Engine.Input.KeyboardKey> AllPressedKeys()
+    /// <summary>Adds every key pressed since the last sample to <paramref name="keys"/>: <see cref="PressedKeys"/> and the three the flags name.</summary>
+    public void AddPressedKeys(List<Barrelhide.Engine.Input.KeyboardKey> keys)
     {
-        foreach (var key in PressedKeys ?? Array.Empty<Barrelhide.Engine.Input.KeyboardKey>())
+        if (PressedKeys is not null)
         {
-            yield return key;
+            for (int i = 0; i < PressedKeys.Count; i++)
+            {
+                keys.Add(PressedKeys[i]);
+            }
         }
 
-        if (EscapePressed) yield return Barrelhide.Engine.Input.KeyboardKey.Escape;
-        if (EnterPressed) yield return Barrelhide.Engine.Input.KeyboardKey.Enter;
-        if (FullscreenPressed) yield return Barrelhide.Engine.Input.KeyboardKey.F11;
+        if (EscapePressed) keys.Add(Barrelhide.Engine.Input.KeyboardKey.Escape);
+        if (EnterPressed) keys.Add(Barrelhide.Engine.Input.KeyboardKey.Enter);
+        if (FullscreenPressed) keys.Add(Barrelhide.Engine.Input.KeyboardKey.F11);
     }
 }

@@ -21,9 +21,14 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
     private bool _reportedDown;
     private int _samplesSinceTransition = int.MaxValue;
 
+    // Filled afresh by each sample: a sample is read before the next is taken, and a frame's input allocates nothing.
+    private readonly List<Barrelhide.Engine.Input.KeyboardKey> _pressed = new();
+    private readonly List<Barrelhide.Engine.Input.KeyboardKey> _held = new();
+
     public InputSample Sample()
     {
-        var pressed = new List<Barrelhide.Engine.Input.KeyboardKey>();
+        List<Barrelhide.Engine.Input.KeyboardKey> pressed = _pressed;
+        pressed.Clear();
         for (RaylibKey key = (RaylibKey)Raylib.GetKeyPressed(); key != RaylibKey.Null; key = (RaylibKey)Raylib.GetKeyPressed())
         {
             if (RaylibKeys.Of(key) is { } known)
@@ -32,8 +37,9 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
             }
         }
 
-        var held = new List<Barrelhide.Engine.Input.KeyboardKey>();
-        foreach ((Barrelhide.Engine.Input.KeyboardKey key, RaylibKey raylibKey) in RaylibKeys.ToRaylib)
+        List<Barrelhide.Engine.Input.KeyboardKey> held = _held;
+        held.Clear();
+        foreach ((Barrelhide.Engine.Input.KeyboardKey key, RaylibKey raylibKey) in RaylibKeys.Pairs)
         {
             if (Raylib.IsKeyDown(raylibKey) || (key == Barrelhide.Engine.Input.KeyboardKey.Enter && Raylib.IsKeyDown(RaylibKey.KpEnter)))
             {

@@ -13,6 +13,8 @@ public sealed class RaylibInput : IDisposable
     private readonly GamepadTracker _gamepad = new();
     private readonly IInputDevice _device;
     private readonly bool _ownsDevice;
+    private readonly List<EngineKey> _held = new();
+    private readonly List<EngineKey> _pressed = new();
 
     /// <summary>The action whose keys toggle fullscreen: the window does it, before the frame runs.</summary>
     public static readonly string FullscreenAction = Barrelhide.Game.Core.KeyBindings.NameOf(Barrelhide.Game.Core.InputAction.Fullscreen);
@@ -45,14 +47,22 @@ public sealed class RaylibInput : IDisposable
 
     public void Apply(InputSample sample)
     {
-        Keyboard.SetHeld(sample.Focused ? sample.AllHeldKeys() : Array.Empty<EngineKey>());
+        _held.Clear();
+        if (sample.Focused)
+        {
+            sample.AddHeldKeys(_held);
+        }
+
+        Keyboard.SetHeld(_held);
         _gamepad.Update(sample.Pad, sample.Focused);
         Gamepad.SetHeld(_gamepad.Held);
         Gamepad.SetStick(_gamepad.Stick);
         _pointer.Update(Pointer, sample.ButtonDown, sample.PointerPosition, sample.PointerInside, sample.Focused, sample.ButtonPresses, sample.ButtonReleases);
 
         FullscreenToggleRequested = false;
-        foreach (EngineKey key in sample.AllPressedKeys())
+        _pressed.Clear();
+        sample.AddPressedKeys(_pressed);
+        foreach (EngineKey key in _pressed)
         {
             Keyboard.Press(key);
             FullscreenToggleRequested |= Map.IsBound(FullscreenAction, key);

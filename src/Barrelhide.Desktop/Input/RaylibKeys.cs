@@ -8,6 +8,9 @@ public static class RaylibKeys
 {
     public static readonly IReadOnlyDictionary<EngineKey, RaylibKey> ToRaylib = Build();
 
+    /// <summary>The same pairs as an array: walked every frame, where the dictionary's enumerator would be allocated.</summary>
+    public static readonly KeyValuePair<EngineKey, RaylibKey>[] Pairs = ToRaylib.ToArray();
+
     private static readonly Dictionary<RaylibKey, EngineKey> FromRaylib = ToRaylib.ToDictionary(p => p.Value, p => p.Key);
 
     public static EngineKey? Of(RaylibKey key) =>

@@ -88,6 +88,25 @@ public sealed class PointerTests
         Assert.Equal((0f, 0f), (host.Input.GetDeviceAxis("Horizontal"), host.Input.GetDeviceAxis("Vertical")));
     }
 
+    [Fact]
+    public void Each_sample_replaces_the_last_ones_keys_a_key_let_go_is_released_and_a_press_is_not_handed_on_twice()
+    {
+        using var host = GamepadTests.BoundHost();
+        var keyboard = host.Systems.Get<Barrelhide.Engine.Input.Keyboard>();
+        var input = new RaylibInput(host.Input, keyboard, new RecordingSink(), null, host.Systems.Get<Barrelhide.Engine.Input.Gamepad>(), host.Systems.Get<Barrelhide.Engine.Input.InputMap>());
+
+        input.Apply(new InputSample(default, false, Vector2.Zero, true, Focused: true, HeldKeys: new[] { Barrelhide.Engine.Input.KeyboardKey.D, Barrelhide.Engine.Input.KeyboardKey.W }, PressedKeys: new[] { Barrelhide.Engine.Input.KeyboardKey.Space }));
+        host.RunFrame();
+        Assert.True(keyboard.WasPressedThisFrame(Barrelhide.Engine.Input.KeyboardKey.Space));
+
+        input.Apply(new InputSample(new KeyboardState(Left: false, Right: false, Up: false, Down: true), false, Vector2.Zero, true, Focused: true, HeldKeys: new[] { Barrelhide.Engine.Input.KeyboardKey.D }));
+        host.RunFrame();
+        Assert.False(keyboard.WasPressedThisFrame(Barrelhide.Engine.Input.KeyboardKey.Space));
+        Assert.False(keyboard.IsHeld(Barrelhide.Engine.Input.KeyboardKey.W));
+        Assert.True(keyboard.IsHeld(Barrelhide.Engine.Input.KeyboardKey.Down));
+        Assert.Equal(1f, host.Input.GetDeviceAxis("Horizontal"));
+    }
+
     private sealed class RecordingSink : IPointerSink
     {
         public List<string> Events { get; } = new();
