@@ -199,10 +199,10 @@ public sealed class DesktopApp : IDisposable
         // game's clock starts once the window is there. The audio device waits for the first frame (see
         // OnFrameShown): its libraries' loads would queue behind the window's.
         HeldClock? held = _clock is null ? new HeldClock() : null;
-        Task<(GameHost Host, Raylib_cs.Image[] Icons, FontSet Fonts)> prepared = Task.Run(() => Prepare(held ?? _clock!));
+        Task<(GameHost Host, Raylib_cs.Image[] Icons, FontSet Fonts, byte[] Corners)> prepared = Task.Run(() => Prepare(held ?? _clock!));
 
         _window = WindowSession.Begin(_options, _error, Title);
-        (_host, Raylib_cs.Image[] icons, FontSet fonts) = prepared.GetAwaiter().GetResult();
+        (_host, Raylib_cs.Image[] icons, FontSet fonts, byte[] corners) = prepared.GetAwaiter().GetResult();
         _host.MakeCurrent();
         if (!_window.IsOpen)
         {
@@ -219,7 +219,7 @@ public sealed class DesktopApp : IDisposable
         EventSystem events = _host.Systems.Get<EventSystem>();
         _input = new RaylibInput(_host.Input, _host.Systems.Get<Keyboard>(), new HostPointerSink(events, () => _host.Screen.Height), _device, _host.Systems.Get<Gamepad>(), _host.Systems.Get<InputMap>());
         var scene = new SceneRenderer();
-        var drawer = new FrameDrawer(scene, new UiRenderer(fonts.Upload()), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
+        var drawer = new FrameDrawer(scene, new UiRenderer(fonts.Upload(), corners), _content.IsResting, AskedQuality, realTime: _clock is null, _host);
         // Only the program the first quality draws with is compiled now.
         scene.Quality = drawer.Quality.Profile;
         if (!scene.ShaderCompiled)
@@ -279,8 +279,8 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>The host with the content registered, the window's icons and the interface's glyphs; touches no window.</summary>
-    private (GameHost Host, Raylib_cs.Image[] Icons, FontSet Fonts) Prepare(IClock clock)
+    /// <summary>The host with the content registered, the window's icons, the interface's glyphs and its corners' pixels; touches no window.</summary>
+    private (GameHost Host, Raylib_cs.Image[] Icons, FontSet Fonts, byte[] Corners) Prepare(IClock clock)
     {
         // The log's printer is already attached: what the store says while the host is built (a damaged save) is printed.
         var host = new GameHost(new HostOptions
@@ -292,7 +292,7 @@ public sealed class DesktopApp : IDisposable
             FailOnComponentFault = false,
         });
         _content.Register(host, _options);
-        return (host, WindowIcon.Load(), FontSet.Prepare(_content.InterfaceTexts(host), host.Log));
+        return (host, WindowIcon.Load(), FontSet.Prepare(_content.InterfaceTexts(host), host.Log), CornerMask.Pixels());
     }
 
     private GraphicsQuality AskedQuality(GameHost host) => QualityOverride ?? _options.Quality ?? _content.Quality(host);

@@ -15,7 +15,8 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
     private const int SettleAfterSamples = 3;
 
     private X11ButtonEvents? _buttons;
-    private bool _buttonsOpened;
+    private Task<X11ButtonEvents?>? _buttonsOpening;
+    private bool _buttonsTaken;
     private bool _eventDown;
     private int _disagreeingSamples;
     private bool _reportedDown;
@@ -53,11 +54,13 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
             }
         }
 
-        if (!_buttonsOpened)
+        // Once the window is open, as the events are only wanted from then on; on another thread, as the connection
+        // costs the first frame a millisecond of round trips. Until it is there, raylib's state is all there is.
+        _buttonsOpening ??= Task.Run(X11ButtonEvents.TryOpen);
+        if (_buttons is null && _buttonsOpening.IsCompleted && !_buttonsTaken)
         {
-            // Once the window is open: the events are only wanted from then on.
-            _buttonsOpened = true;
-            _buttons = X11ButtonEvents.TryOpen();
+            _buttonsTaken = true;
+            _buttons = _buttonsOpening.GetAwaiter().GetResult();
             _eventDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
 
@@ -150,6 +153,13 @@ public sealed class RaylibDevice : IInputDevice, IDisposable
 
     public void Dispose()
     {
+        // A connection still being opened is closed with the rest.
+        if (!_buttonsTaken && _buttonsOpening is not null)
+        {
+            _buttons = _buttonsOpening.GetAwaiter().GetResult();
+        }
+
+        _buttonsTaken = true;
         _buttons?.Dispose();
         _buttons = null;
     }

@@ -21,11 +21,18 @@ public sealed class CornerMask : IDisposable
 
     private readonly Texture2D _texture;
 
-    public unsafe CornerMask()
+    /// <param name="pixels">the texture's levels as <see cref="Pixels"/> makes them; made here when null.</param>
+    public unsafe CornerMask(byte[]? pixels = null)
     {
         // Its mipmaps are made here, not by the driver: a software renderer compiles a shader to make them, a
         // tenth of a second before the first frame.
-        byte[] pixels = MipChain(Coverage(), out int levels);
+        pixels ??= Pixels();
+        int levels = BitOperations.Log2(Size) + 1;
+        if (pixels.Length != ChainBytes())
+        {
+            throw new ArgumentException($"The corner texture's levels are {ChainBytes()} bytes, not {pixels.Length}.", nameof(pixels));
+        }
+
         fixed (byte* data = pixels)
         {
             var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -37,6 +44,12 @@ public sealed class CornerMask : IDisposable
         // Deep inside the disc every texel of every level it is read from is opaque white.
         Raylib.SetShapesTexture(_texture, new Rectangle(OpaqueTexel, OpaqueTexel, 1, 1));
     }
+
+    /// <summary>
+    /// The texture's pixels, every level of them: they need no OpenGL context, so the program makes them on another
+    /// thread while the window opens.
+    /// </summary>
+    public static byte[] Pixels() => MipChain(Coverage(), out _);
 
     /// <summary>The quarter disc's texture, its mipmaps with it.</summary>
     internal Texture2D Texture => _texture;
@@ -143,6 +156,17 @@ public sealed class CornerMask : IDisposable
             level = next;
             side = half;
         }
+    }
+
+    private static int ChainBytes()
+    {
+        int total = 0;
+        for (int s = Size; s >= 1; s /= 2)
+        {
+            total += s * s * 4;
+        }
+
+        return total;
     }
 
     /// <summary>Halfway from one value to the other, rounded towards the second: a filter's half-weight blend in 8-bit steps.</summary>

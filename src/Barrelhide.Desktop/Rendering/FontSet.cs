@@ -28,6 +28,9 @@ public sealed class FontSet : IDisposable
     private RasterisedFont? _nextRegular;
     private RasterisedFont? _nextBold;
     private RasterisedFont? _nextCjk;
+    private RasterisedFont? _pendingRegular;
+    private RasterisedFont? _pendingBold;
+    private RasterisedFont? _pendingCjk;
 
     private FontSet(string? regular, string? bold, string? cjk, Log log)
     {
@@ -80,33 +83,38 @@ public sealed class FontSet : IDisposable
         return set;
     }
 
-    /// <summary>Makes the glyphs drawn last their fonts' textures; on the thread with the OpenGL context.</summary>
+    /// <summary>
+    /// Makes the glyphs drawn last the fonts' glyphs; on the thread with the OpenGL context. Each face becomes a
+    /// texture when a text first asks for it, the rest after the frame following the first: the loading screen's
+    /// first frame uploads only the faces it draws with.
+    /// </summary>
     public FontSet Upload()
     {
         Version++;
         DisposeFonts();
-        _regular = Take(ref _nextRegular);
-        _bold = Take(ref _nextBold);
-        _cjkFont = Take(ref _nextCjk);
-        if (_regularPath is not null && _regular is null)
-        {
-            _log.Warning($"The font '{_regularPath}' could not be loaded: texts use raylib's ASCII font.");
-        }
-
+        _pendingRegular?.Dispose();
+        _pendingBold?.Dispose();
+        _pendingCjk?.Dispose();
+        (_pendingRegular, _nextRegular) = (_nextRegular, null);
+        (_pendingBold, _nextBold) = (_nextBold, null);
+        (_pendingCjk, _nextCjk) = (_nextCjk, null);
         return this;
     }
+
+    /// <summary>Faces whose glyphs are drawn but not yet a texture.</summary>
+    public int FacesWaiting => (_pendingRegular is null ? 0 : 1) + (_pendingBold is null ? 0 : 1) + (_pendingCjk is null ? 0 : 1);
 
     /// <summary>The font that draws <paramref name="codepoint"/>, and whether it holds it.</summary>
     public LoadedFont For(int codepoint, bool bold, out bool has)
     {
         LoadedFont font;
-        if (Glyphs.IsCjk(codepoint) && _cjkFont is not null)
+        if (Glyphs.IsCjk(codepoint) && Cjk() is LoadedFont cjk)
         {
-            font = _cjkFont;
+            font = cjk;
         }
         else
         {
-            font = (bold ? _bold : null) ?? _regular ?? (_builtIn ??= LoadedFont.BuiltIn());
+            font = (bold ? Bold() : null) ?? Regular() ?? (_builtIn ??= LoadedFont.BuiltIn());
         }
 
         has = font.Has(codepoint);
@@ -119,12 +127,19 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Whether <paramref name="font"/> is a real bold face (else bold is drawn twice, a pixel apart).</summary>
-    public bool IsBoldFace(LoadedFont font) => _bold is not null && ReferenceEquals(font, _bold);
+    public bool IsBoldFace(LoadedFont font) => Bold() is LoadedFont bold && ReferenceEquals(font, bold);
 
     /// <summary>Between frames: smooths atlases drawn once already, and loads the glyphs that texts asked for and the atlases lacked.</summary>
     public void EndFrame()
     {
         // Not after the very first frame: whatever waits on that one (a screenshot, the player) gets it first.
+        if (_firstFrameEnded)
+        {
+            Regular();
+            Bold();
+            Cjk();
+        }
+
         if (_firstFrameEnded && !((_regular?.IsSmoothed ?? true) && (_bold?.IsSmoothed ?? true) && (_cjkFont?.IsSmoothed ?? true)))
         {
             _regular?.Smooth();
@@ -156,6 +171,10 @@ public sealed class FontSet : IDisposable
         _nextBold?.Dispose();
         _nextCjk?.Dispose();
         _nextRegular = _nextBold = _nextCjk = null;
+        _pendingRegular?.Dispose();
+        _pendingBold?.Dispose();
+        _pendingCjk?.Dispose();
+        _pendingRegular = _pendingBold = _pendingCjk = null;
     }
 
     private void AddText(string text)
@@ -180,6 +199,40 @@ public sealed class FontSet : IDisposable
         _nextRegular = _regularPath is null ? null : RasterisedFont.FromFile(_regularPath, LatinSize, _latin);
         _nextBold = _boldPath is null ? null : RasterisedFont.FromFile(_boldPath, LatinSize, _latin);
         _nextCjk = _cjkPath is null ? null : RasterisedFont.FromFile(_cjkPath, CjkSize, _cjk);
+    }
+
+    private LoadedFont? Regular()
+    {
+        if (_pendingRegular is not null)
+        {
+            _regular = Take(ref _pendingRegular);
+            if (_regular is null)
+            {
+                _log.Warning($"The font '{_regularPath}' could not be loaded: texts use raylib's ASCII font.");
+            }
+        }
+
+        return _regular;
+    }
+
+    private LoadedFont? Bold()
+    {
+        if (_pendingBold is not null)
+        {
+            _bold = Take(ref _pendingBold);
+        }
+
+        return _bold;
+    }
+
+    private LoadedFont? Cjk()
+    {
+        if (_pendingCjk is not null)
+        {
+            _cjkFont = Take(ref _pendingCjk);
+        }
+
+        return _cjkFont;
     }
 
     private static LoadedFont? Take(ref RasterisedFont? glyphs)

@@ -37,6 +37,7 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
     private GameHost? _host;
     private Vector4 _background;
     private int _framesSinceScene = RestingSceneInterval;
+    private int _framesDrawn;
 
     /// <param name="isResting">whether the game waits for the player (a menu), so its level is looked at less often.</param>
     /// <param name="asked">the quality the player (or the command line) asks for now.</param>
@@ -124,6 +125,12 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
         Raylib.EndDrawing();
         // Only once the frame is out: its queued texts still use the atlases a reload would free.
         Ui.Fonts.EndFrame();
+        if (_framesDrawn++ > 0)
+        {
+            // Not on the first frame, which waits for nothing it does not draw with.
+            _layers.Prepare(host.Screen.Width, host.Screen.Height, Quality.Profile);
+        }
+
         if (_realTime)
         {
             double now = _clock.Elapsed.TotalSeconds;

@@ -15,12 +15,14 @@ public sealed class UiRenderer : IDisposable
     private const float IconScale = 0.6f;
 
     private readonly TextDrawer _text;
-    private readonly CornerMask _corners = new();
+    private readonly CornerMask _corners;
 
-    public UiRenderer(FontSet fonts)
+    /// <param name="cornerPixels">the round corners' texture as <see cref="CornerMask.Pixels"/> made it; made here when null.</param>
+    public UiRenderer(FontSet fonts, byte[]? cornerPixels = null)
     {
         Fonts = fonts;
         _text = new TextDrawer(fonts);
+        _corners = new CornerMask(cornerPixels);
     }
 
     public FontSet Fonts { get; }

@@ -16,6 +16,10 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 /// </remarks>
 public sealed class EdgeFilter : IDisposable
 {
+    private const int ExactProgram = 0;
+    private const int StretchedProgram = 1;
+    private const int CopyProgram = 2;
+
     private const string VertexSource = """
         #version 330
         out vec2 fragTexCoord;
@@ -88,25 +92,18 @@ public sealed class EdgeFilter : IDisposable
         }
         """;
 
-    private readonly Shader _exact;
-    private readonly Shader _stretched;
-    private readonly Shader _copy;
-    private readonly uint _noBuffers;
-    private readonly bool _compiled;
+    private readonly Shader?[] _programs = new Shader?[3];
+    private uint _noBuffers;
 
-    public EdgeFilter()
-    {
-        _exact = Raylib.LoadShaderFromMemory(VertexSource, Head + ExactTaps + Neighbour + Filter);
-        _stretched = Raylib.LoadShaderFromMemory(VertexSource, Head + StretchedTaps + Neighbour + Filter);
-        _copy = Raylib.LoadShaderFromMemory(VertexSource, Head + Copy);
-        // A core profile draws only with a vertex array bound, even one that holds nothing.
-        _noBuffers = Rlgl.LoadVertexArray();
-        Rlgl.DisableVertexArray();
-        _compiled = _noBuffers != 0 && Compiled(_exact) && Compiled(_stretched) && Compiled(_copy);
-    }
+    /// <summary>
+    /// Whether the programs drawn with so far compiled (raylib hands back its default one for a program that did not).
+    /// Each is compiled when a draw first needs it: a software renderer's compile is the first frame's cost, and a
+    /// quality level draws with one or two of the three.
+    /// </summary>
+    public bool IsCompiled { get; private set; } = true;
 
-    /// <summary>Whether every program compiled (raylib hands back its default one for a program that did not).</summary>
-    public bool IsCompiled => _compiled;
+    /// <summary>How many of the programs have been compiled so far.</summary>
+    public int ProgramsBuilt => _programs.Count(p => p is not null);
 
     /// <summary>
     /// Covers the whole of what is drawn into now (the window or a picture of its size, <paramref name="width"/>
@@ -115,7 +112,8 @@ public sealed class EdgeFilter : IDisposable
     public void Draw(Texture2D source, int width, int height, bool filter)
     {
         Rlgl.DrawRenderBatchActive();
-        if (!IsCompiled)
+        Shader? shader = IsCompiled ? Program(ProgramFor(source.Width, source.Height, width, height, filter)) : null;
+        if (shader is null)
         {
             Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
@@ -124,11 +122,9 @@ public sealed class EdgeFilter : IDisposable
             return;
         }
 
-        bool exact = width == source.Width && height == source.Height;
-        Shader shader = !filter ? _copy : exact ? _exact : _stretched;
         // The view replaces what is under it: blending would read every pixel for nothing.
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(shader.Id);
+        Rlgl.EnableShader(shader.Value.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(source.Id);
         Rlgl.EnableVertexArray(_noBuffers);
@@ -139,16 +135,68 @@ public sealed class EdgeFilter : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Compiles the program a <see cref="Draw"/> of these sizes would use, so that the draw need not.</summary>
+    public void Prepare(int sourceWidth, int sourceHeight, int width, int height, bool filter)
+    {
+        if (IsCompiled)
+        {
+            Program(ProgramFor(sourceWidth, sourceHeight, width, height, filter));
+        }
+    }
+
+    private static int ProgramFor(int sourceWidth, int sourceHeight, int width, int height, bool filter) =>
+        !filter ? CopyProgram : width == sourceWidth && height == sourceHeight ? ExactProgram : StretchedProgram;
+
+    /// <summary>The program <paramref name="index"/>, compiled now if it was not yet; null once one has failed.</summary>
+    private Shader? Program(int index)
+    {
+        if (_programs[index] is Shader built)
+        {
+            return built;
+        }
+
+        if (_noBuffers == 0)
+        {
+            // A core profile draws only with a vertex array bound, even one that holds nothing.
+            _noBuffers = Rlgl.LoadVertexArray();
+            Rlgl.DisableVertexArray();
+        }
+
+        string fragment = index switch
+        {
+            ExactProgram => Head + ExactTaps + Neighbour + Filter,
+            StretchedProgram => Head + StretchedTaps + Neighbour + Filter,
+            _ => Head + Copy,
+        };
+        Shader shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+        _programs[index] = shader;
+        if (_noBuffers == 0 || !Compiled(shader))
+        {
+            IsCompiled = false;
+            return null;
+        }
+
+        return shader;
+    }
+
     private static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_exact);
-        Raylib.UnloadShader(_stretched);
-        Raylib.UnloadShader(_copy);
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            if (_programs[i] is Shader shader && shader.Id != Rlgl.GetShaderIdDefault())
+            {
+                Raylib.UnloadShader(shader);
+            }
+
+            _programs[i] = null;
+        }
+
         if (_noBuffers != 0)
         {
             Rlgl.UnloadVertexArray(_noBuffers);
+            _noBuffers = 0;
         }
     }
 }

@@ -134,6 +134,22 @@ public sealed class FrameLayers : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Builds what a frame at <paramref name="quality"/> shows its 3D view with, if it is not built yet: the first
+    /// frame, with an empty view, builds none of it, and the frames after it have it ready before a view fills.
+    /// </summary>
+    public void Prepare(int width, int height, QualityProfile quality)
+    {
+        (int passWidth, int passHeight) = quality.PassSize(width, height);
+        if (quality.EdgeFilter || passWidth != width || passHeight != height)
+        {
+            _filter.Prepare(passWidth, passHeight, width, height, quality.EdgeFilter);
+        }
+    }
+
+    /// <summary>The edge filter's programs compiled so far.</summary>
+    public int FilterProgramsBuilt => _filter.ProgramsBuilt;
+
     /// <summary>Drops every picture: the next frame draws them all.</summary>
     public void Invalidate()
     {
