@@ -152,10 +152,13 @@ public sealed class SceneRenderer : IDisposable
         Matrix4x4 viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         _shader.Begin(viewProjection, Mirror.Point(TowardsLight), LightColour, Ambient);
         Rlgl.EnableBackfaceCulling();
+        // Solid shapes are opaque: blended, each of their pixels would be read back for the colour it gets anyway.
+        Rlgl.DisableColorBlend();
         _instances.DrawSolid(_calls);
         _still.Draw(frustum, view.Position, _calls);
         _solidMeshes.Draw(_calls);
 
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         // Flat meshes such as cones on the ground, and the shadow discs, may be wound either way: both sides show.
         Rlgl.DisableBackfaceCulling();

@@ -4,12 +4,15 @@ namespace Barrelhide.Desktop.Rendering;
 
 /// <summary>
 /// A unit solid on the GPU (its corners as <see cref="BatchVertex"/>, winding reversed for the mirrored view), drawn
-/// once for a run of instances read from a shared instance buffer.
+/// once for a run of instances read from a shared instance buffer. Its distinct corners are stored once and drawn
+/// through their indices: a software rasteriser then runs the vertex program about once a corner, not once for each
+/// triangle that meets there, and the triangles are the same.
 /// </summary>
 public sealed class UnitMesh : IDisposable
 {
     private uint _array;
     private uint _buffer;
+    private uint _elements;
 
     public UnitMesh(int index, TriangleSoup soup)
     {
@@ -24,7 +27,7 @@ public sealed class UnitMesh : IDisposable
         }
 
         Shared = CornerIndex.Of(vertices);
-        Upload(vertices);
+        Upload();
     }
 
     /// <summary>Where this solid stands among the renderer's unit solids; instances are grouped by it.</summary>
@@ -63,7 +66,11 @@ public sealed class UnitMesh : IDisposable
         Rlgl.SetVertexAttribute(BatchShader.InstanceUnlitLocation, 1, GlTypes.Float, false, ShapeInstance.Stride, offset + 68);
         Rlgl.EnableVertexAttribute(BatchShader.InstanceUnlitLocation);
         Rlgl.SetVertexAttributeDivisor(BatchShader.InstanceUnlitLocation, 1);
-        Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
+        unsafe
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, VertexCount, null, count);
+        }
+
         calls.Count();
     }
 
@@ -73,18 +80,32 @@ public sealed class UnitMesh : IDisposable
         {
             Rlgl.UnloadVertexArray(_array);
             Rlgl.UnloadVertexBuffer(_buffer);
+            Rlgl.UnloadVertexBuffer(_elements);
         }
 
         _array = 0;
     }
 
-    private unsafe void Upload(BatchVertex[] vertices)
+    private unsafe void Upload()
     {
+        BatchVertex[] distinct = Shared.Distinct;
+        if (distinct.Length > VertexBatch.MostIndexedCorners)
+        {
+            throw new InvalidOperationException($"A unit solid has {distinct.Length} distinct corners, more than 16-bit indices reach.");
+        }
+
+        ushort[] indices = Array.ConvertAll(Shared.Indices, static i => (ushort)i);
         _array = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_array);
-        fixed (BatchVertex* data = vertices)
+        fixed (BatchVertex* data = distinct)
         {
-            _buffer = Rlgl.LoadVertexBuffer(data, vertices.Length * BatchVertex.Stride, false);
+            _buffer = Rlgl.LoadVertexBuffer(data, distinct.Length * BatchVertex.Stride, false);
+        }
+
+        // Bound while the array is, so the indices are this array's.
+        fixed (ushort* data = indices)
+        {
+            _elements = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
         }
 
         BatchVertex.DescribeLayout(withColour: false);
