@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Numerics;
 using Barrelhide.Engine.Platform;
 using Barrelhide.Engine.Rendering;
 
@@ -237,16 +236,29 @@ public static class DesktopCommandLine
     {
         string value = SingleToken(result);
 
-        // Parsed without a size limit, so that a number too long for an int is told to be too large, not to be no number.
-        if (!BigInteger.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out BigInteger number))
+        // Read as digits of any length, so that a number too long for an int is told to be too large, not to be no
+        // number; not through BigInteger, whose assembly every start with --frames would load for this alone.
+        ReadOnlySpan<char> digits = value.AsSpan();
+        bool negative = digits.Length > 0 && digits[0] == '-';
+        if (digits.Length > 0 && digits[0] is '-' or '+')
+        {
+            digits = digits[1..];
+        }
+
+        if (digits.IsEmpty || digits.ContainsAnyExceptInRange('0', '9'))
         {
             result.AddError($"{option}: '{value}' is not a whole number; it needs {expected}.");
             return null;
         }
 
+        digits = digits.TrimStart('0');
+        string shown = digits.IsEmpty ? "0" : (negative ? "-" : string.Empty) + digits.ToString();
+
+        // Past 18 digits the number is beyond any int's range whatever they are.
+        long number = digits.Length > 18 ? (negative ? long.MinValue : long.MaxValue) : long.Parse(shown, CultureInfo.InvariantCulture);
         if (number < minimum || number > maximum)
         {
-            result.AddError($"{option}: {number.ToString(CultureInfo.InvariantCulture)} is too {(number < minimum ? "small" : "large")}; it needs {expected}.");
+            result.AddError($"{option}: {shown} is too {(number < minimum ? "small" : "large")}; it needs {expected}.");
             return null;
         }
 
