@@ -32,7 +32,7 @@ public sealed class MemoryTests : IDisposable
     }
 
     [Fact]
-    public void Each_scene_that_becomes_active_is_followed_by_one_compacting_collection_after_its_first_frame()
+    public void Each_scene_that_becomes_active_has_one_compacting_collection_by_its_first_frame()
     {
         using var game = new GameWindow("--data-dir", _folder.Path);
         game.Frame();
