@@ -1,4 +1,5 @@
 using Barrelhide.Desktop.Rendering;
+using Barrelhide.Engine.Rendering;
 using Barrelhide.Game.Content.Scenes;
 using Barrelhide.Testing;
 
@@ -47,5 +48,21 @@ public sealed class MemoryTests : IDisposable
         game.RunFor(0.5);
         Assert.Equal(2, game.App.CollectionsAfterLoads);
         Assert.Equal(GameScene.Name, game.SceneName);
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.High, 0)]
+    [InlineData(GraphicsQuality.Medium, 1)]
+    [InlineData(GraphicsQuality.Low, 1)]
+    public void A_round_makes_only_the_edge_filter_programs_its_quality_draws_with(GraphicsQuality quality, int programs)
+    {
+        using var game = new ClockedGameWindow(levelIndex: 0, firstLaunch: true);
+        game.App.QualityOverride = quality;
+        game.RunUntil(() => game.Find<Barrelhide.Game.Characters.Player>()?.CurrentCharacterState == Barrelhide.Game.Characters.Character.State.Go, 15, "the player taking up the barrel");
+        game.Run(0.5);
+        game.Capture();
+
+        Assert.Equal(quality, game.App.Quality.Profile.Level);
+        Assert.Equal(programs, game.App.Layers.Filter.ProgramsMade);
     }
 }

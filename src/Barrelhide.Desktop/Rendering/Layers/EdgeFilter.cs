@@ -88,25 +88,24 @@ public sealed class EdgeFilter : IDisposable
         }
         """;
 
-    private readonly Shader _exact;
-    private readonly Shader _stretched;
-    private readonly Shader _copy;
+    // The filter's cases, each a program of its own, made when first drawn with: a session draws with one or two.
+    private const int Exact = 0;
+    private const int Stretched = 1;
+    private const int Plain = 2;
+    private static readonly string[] Fragments = [Head + ExactTaps + Neighbour + Filter, Head + StretchedTaps + Neighbour + Filter, Head + Copy];
+
+    private readonly Shader?[] _programs = new Shader?[Fragments.Length];
     private readonly uint _noBuffers;
-    private readonly bool _compiled;
 
     public EdgeFilter()
     {
-        _exact = Raylib.LoadShaderFromMemory(VertexSource, Head + ExactTaps + Neighbour + Filter);
-        _stretched = Raylib.LoadShaderFromMemory(VertexSource, Head + StretchedTaps + Neighbour + Filter);
-        _copy = Raylib.LoadShaderFromMemory(VertexSource, Head + Copy);
         // A core profile draws only with a vertex array bound, even one that holds nothing.
         _noBuffers = Rlgl.LoadVertexArray();
         Rlgl.DisableVertexArray();
-        _compiled = _noBuffers != 0 && Compiled(_exact) && Compiled(_stretched) && Compiled(_copy);
     }
 
-    /// <summary>Whether every program compiled (raylib hands back its default one for a program that did not).</summary>
-    public bool IsCompiled => _compiled;
+    /// <summary>Programs made so far (each case's when it is first drawn with).</summary>
+    public int ProgramsMade => _programs.Count(p => p is not null);
 
     /// <summary>
     /// Covers the whole of what is drawn into now (the window or a picture of its size, <paramref name="width"/>
@@ -115,7 +114,10 @@ public sealed class EdgeFilter : IDisposable
     public void Draw(Texture2D source, int width, int height, bool filter)
     {
         Rlgl.DrawRenderBatchActive();
-        if (!IsCompiled)
+        bool exact = width == source.Width && height == source.Height;
+        int index = !filter ? Plain : exact ? Exact : Stretched;
+        Shader shader = _programs[index] ??= Raylib.LoadShaderFromMemory(VertexSource, Fragments[index]);
+        if (_noBuffers == 0 || !Compiled(shader))
         {
             Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
@@ -124,8 +126,6 @@ public sealed class EdgeFilter : IDisposable
             return;
         }
 
-        bool exact = width == source.Width && height == source.Height;
-        Shader shader = !filter ? _copy : exact ? _exact : _stretched;
         // The view replaces what is under it: blending would read every pixel for nothing.
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(shader.Id);
@@ -139,13 +139,20 @@ public sealed class EdgeFilter : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    // raylib hands back its default program for one that did not compile.
     private static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_exact);
-        Raylib.UnloadShader(_stretched);
-        Raylib.UnloadShader(_copy);
+        foreach (Shader? program in _programs)
+        {
+            if (program is Shader made && Compiled(made))
+            {
+                Raylib.UnloadShader(made);
+            }
+        }
+
+        Array.Clear(_programs);
         if (_noBuffers != 0)
         {
             Rlgl.UnloadVertexArray(_noBuffers);

@@ -45,6 +45,9 @@ public sealed class FrameLayers : IDisposable
     /// <summary>The 3D view's picture as last drawn (its size is the pass's).</summary>
     public PassTarget Scene => _scene;
 
+    /// <summary>The filter the 3D view is shown through where the quality asks for one.</summary>
+    public EdgeFilter Filter => _filter;
+
     /// <summary>The interface's own picture, laid over a view put together off screen.</summary>
     public InterfaceLayer Interface => _interface;
 
