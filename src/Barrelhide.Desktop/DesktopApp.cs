@@ -237,6 +237,7 @@ public sealed class DesktopApp : IDisposable
         };
         _compaction = new Memory.CompactionAfterLoad(_host.Scenes);
         _loop.FrameShown += OnFrameShown;
+        _loop.HostFrameRun += _compaction.BeforeDraw;
         _signals = ShutdownSignals.Register(() =>
         {
             _host.Store.Flush(ShutdownSignals.SaveLimit);

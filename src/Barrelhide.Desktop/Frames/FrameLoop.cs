@@ -12,7 +12,7 @@ namespace Barrelhide.Desktop.Frames;
 ///    pointer follow what is drawn, whatever changed it);
 /// 3. input, sampled as late as it can be; F11 toggles fullscreen and the size is read again;
 /// 4. visibility and the window's place, for the game and the next run;
-/// 5. the host's frame;
+/// 5. the host's frame, then <see cref="HostFrameRun"/>;
 /// 6. drawing (and, when asked, the picture read back).
 /// A minimised or hidden window runs no frame: the loop waits on the window's events (see <see cref="IGameWindow.WaitForEvents"/>).
 /// </summary>
@@ -56,6 +56,9 @@ public sealed class FrameLoop
 
     /// <summary>Raised after each drawn frame, once its picture is handed to the window (and a captured one saved).</summary>
     public event Action? FrameShown;
+
+    /// <summary>Raised after the host's frame and before it is drawn (not for a repeated frame, which runs none).</summary>
+    public event Action? HostFrameRun;
 
     /// <summary>While set, a frame skips input, visibility and the host's frame, and only draws (see <see cref="IFrameDrawer"/>).</summary>
     public bool RepeatLastFrame { get; set; }
@@ -139,6 +142,7 @@ public sealed class FrameLoop
         _window.Observe();
 
         _host.RunFrame();
+        HostFrameRun?.Invoke();
 
         Raylib_cs.Image? image = _drawer.Draw(_host, capture);
         FramesDrawn++;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Barrelhide.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls rlgl does not wrap (multisampled render buffers, framebuffer blits, the renderer's name),
+/// The few OpenGL calls rlgl does not wrap (multisampled render buffers, framebuffer blits, a texture's swizzle, the renderer's name),
 /// taken from the function pointers raylib's own loader filled in, so they reach the context raylib made. Where
 /// raylib's library does not export them, <see cref="IsAvailable"/> is false and callers do without.
 /// </summary>
@@ -22,6 +22,10 @@ public static unsafe class GlFunctions
     public const int DepthBufferBit = 0x0100;
     public const int Nearest = 0x2600;
     public const int MaxSamples = 0x8D57;
+    public const int Texture2D = 0x0DE1;
+    public const int TextureSwizzleRgba = 0x8E46;
+    public const int One = 1;
+    public const int Red = 0x1903;
 
     // Where raylib's loader keeps each entry point: the export is a variable holding the function's address, filled
     // again for each window's context, so the address is read at each call, never kept.
@@ -35,6 +39,7 @@ public static unsafe class GlFunctions
     private static nint _framebufferRenderbuffer;
     private static nint _bindFramebuffer;
     private static nint _blitFramebuffer;
+    private static nint _texParameteriv;
 
     /// <summary>Whether every call here can be made (after the window opened).</summary>
     public static bool IsAvailable
@@ -113,6 +118,25 @@ public static unsafe class GlFunctions
         BindFramebuffer(FramebufferTarget, 0);
     }
 
+    /// <summary>
+    /// Has a one-channel texture read as white with its channel as the alpha, as a white picture with that coverage
+    /// reads; false (the texture left as it was) where the call cannot be made.
+    /// </summary>
+    public static bool ReadAsWhiteCoverage(uint texture)
+    {
+        Find();
+        if (Function(_texParameteriv) == 0)
+        {
+            return false;
+        }
+
+        int* swizzle = stackalloc int[] { One, One, One, Red };
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        ((delegate* unmanaged<int, int, int*, void>)Function(_texParameteriv))(Texture2D, TextureSwizzleRgba, swizzle);
+        Raylib_cs.Rlgl.DisableTexture();
+        return true;
+    }
+
     private static void BindFramebuffer(int target, uint framebuffer) =>
         ((delegate* unmanaged<int, uint, void>)Function(_bindFramebuffer))(target, framebuffer);
 
@@ -140,6 +164,7 @@ public static unsafe class GlFunctions
         _framebufferRenderbuffer = Variable(library, "glad_glFramebufferRenderbuffer");
         _bindFramebuffer = Variable(library, "glad_glBindFramebuffer");
         _blitFramebuffer = Variable(library, "glad_glBlitFramebuffer");
+        _texParameteriv = Variable(library, "glad_glTexParameteriv");
     }
 
     private static nint Variable(nint library, string name) => NativeLibrary.TryGetExport(library, name, out nint variable) ? variable : 0;

@@ -90,7 +90,7 @@ public sealed unsafe class RasterisedFont : IDisposable
             throw new InvalidOperationException("The glyphs were uploaded or freed already.");
         }
 
-        Texture2D texture = Raylib.LoadTextureFromImage(_atlas);
+        Texture2D texture = CoverageTexture(_atlas) ?? Raylib.LoadTextureFromImage(_atlas);
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         if (texture.Id == 0)
@@ -103,6 +103,49 @@ public sealed unsafe class RasterisedFont : IDisposable
         _glyphs = null;
         _recs = null;
         return font;
+    }
+
+    /// <summary>
+    /// raylib's atlas is white everywhere, its coverage in a second channel: that channel alone, read back as white
+    /// with it as the alpha, samples and smooths the same at half the bytes (a software renderer's texture is process
+    /// memory). Null, for the two-channel upload, when the atlas is not all white or the texture cannot be read so.
+    /// </summary>
+    private static Texture2D? CoverageTexture(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return null;
+        }
+
+        int pixels = atlas.Width * atlas.Height;
+        byte* grayAlpha = (byte*)atlas.Data;
+        byte* coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        try
+        {
+            for (int i = 0; i < pixels; i++)
+            {
+                if (grayAlpha[2 * i] != byte.MaxValue)
+                {
+                    return null;
+                }
+
+                coverage[i] = grayAlpha[(2 * i) + 1];
+            }
+
+            var image = new Image { Data = coverage, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            if (texture.Id != 0 && !GlFunctions.ReadAsWhiteCoverage(texture.Id))
+            {
+                Raylib.UnloadTexture(texture);
+                return null;
+            }
+
+            return texture;
+        }
+        finally
+        {
+            Raylib.MemFree(coverage);
+        }
     }
 
     /// <summary>Frees what was not uploaded.</summary>

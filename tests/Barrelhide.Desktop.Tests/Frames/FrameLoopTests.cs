@@ -1,9 +1,11 @@
 using Barrelhide.Desktop.Frames;
 using Barrelhide.Desktop.Input;
+using Barrelhide.Desktop.Memory;
 using Barrelhide.Desktop.Pacing;
 using Barrelhide.Desktop.Tests.Window;
 using Barrelhide.Engine.Hosting;
 using Barrelhide.Engine.Input;
+using Barrelhide.Engine.Scenes;
 using Barrelhide.Engine.UI;
 using Barrelhide.Testing;
 
@@ -157,6 +159,29 @@ public sealed class FrameLoopTests : IDisposable
         });
 
         Assert.Equal(new[] { "shown 1", "saved 2", "shown 2" }, events);
+    }
+
+    [Fact]
+    public void A_scene_made_active_in_a_frame_is_compacted_before_that_frame_is_drawn_and_trimmed_once_it_is_shown()
+    {
+        Host.Scenes.Register(new SceneDefinition("Level", _ => Array.Empty<float>()));
+        FrameLoop loop = Loop();
+        using var compaction = new CompactionAfterLoad(Host.Scenes);
+        loop.HostFrameRun += compaction.BeforeDraw;
+        loop.FrameShown += compaction.AfterFrame;
+        var seen = new List<(string Scene, int Collections, int FullCollections)>();
+        _drawer.OnDraw = () => seen.Add((Host.Scenes.ActiveScene.Name, compaction.Collections, GC.CollectionCount(GC.MaxGeneration)));
+
+        loop.Frame();
+        Host.Scenes.Load("Level");
+        loop.Frame();
+        loop.Frame();
+
+        Assert.Equal(new[] { 0, 1, 1 }, seen.Select(s => s.Collections));
+        // The frame that made the scene active is drawn after its collection, not before it.
+        Assert.Equal("Level", seen[1].Scene);
+        Assert.NotEqual("Level", seen[0].Scene);
+        Assert.True(seen[1].FullCollections > seen[0].FullCollections);
     }
 
     [Fact]

@@ -92,6 +92,10 @@ public sealed class InterfaceDrawingTests
         Assert.InRange(red.Value.Y, 780f, 840f);
         Assert.InRange(red.Value.X, 200f, 340f);
         Assert.True(red.Value.Count > 500, $"only {red.Value.Count} pixels of text.");
+        // Only the letters cover what is behind them: a glyph's box, where the atlas holds no coverage, is not drawn.
+        Raylib_cs.Color behind = shot[5, 810];
+        int boxed = shot.CountIn(c => c.R < 100 && (Math.Abs(c.G - behind.G) > 24 || Math.Abs(c.B - behind.B) > 24), 0, 760, shot.Width, 100);
+        Assert.True(boxed < 200, $"{boxed} pixels of the label's rows are neither text nor what is behind it.");
         Assert.True(window.App.Host.Log.Entries.All(e => !e.Message.Contains("font", StringComparison.OrdinalIgnoreCase)),
             "the machine's Latin/Cyrillic font was not used.");
     }

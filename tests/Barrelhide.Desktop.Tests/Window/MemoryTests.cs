@@ -4,7 +4,7 @@ using Barrelhide.Testing;
 
 namespace Barrelhide.Desktop.Tests.Window;
 
-/// <summary>What the game gives back once it is loaded: the glyphs' own images, the load's garbage.</summary>
+/// <summary>What the game gives back once it is loaded: the glyphs' own images, the load's garbage; and what its atlases hold.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class MemoryTests : IDisposable
 {
@@ -22,6 +22,8 @@ public sealed class MemoryTests : IDisposable
         Assert.True(has, "the Russian texts' letters are in the atlas from the start.");
         Assert.True(font.Font.GlyphCount > 95);
         Assert.Equal(0, font.GlyphImagesHeld());
+        // One channel of coverage, not raylib's white beside it: half the bytes a software renderer holds.
+        Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, font.Font.Texture.Format);
 
         // A character no text announced is loaded between frames: the reloaded atlas frees its glyphs' images too.
         fonts.For('Ω', bold: false, out _);
@@ -29,10 +31,11 @@ public sealed class MemoryTests : IDisposable
         LoadedFont reloaded = fonts.For('Ω', bold: false, out bool hasNew);
         Assert.True(hasNew);
         Assert.Equal(0, reloaded.GlyphImagesHeld());
+        Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, reloaded.Font.Texture.Format);
     }
 
     [Fact]
-    public void Each_scene_that_becomes_active_is_followed_by_one_compacting_collection_after_its_first_frame()
+    public void Each_scene_that_becomes_active_has_one_compacting_collection_by_its_first_frame()
     {
         using var game = new GameWindow("--data-dir", _folder.Path);
         game.Frame();

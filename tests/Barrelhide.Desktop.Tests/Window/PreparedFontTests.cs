@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Barrelhide.Desktop.Tests.Window;
 
-/// <summary>Glyphs drawn on another thread before the window, then made textures, are the atlas raylib's own loader makes.</summary>
+/// <summary>Glyphs drawn on another thread before the window, then made textures, are the atlas raylib's own loader makes (its coverage).</summary>
 [Collection(WindowCollection.Name)]
 public sealed class PreparedFontTests
 {
@@ -28,14 +28,18 @@ public sealed class PreparedFontTests
         {
             Assert.Equal(theirs.GlyphCount, ours.Font.GlyphCount);
             Assert.Equal(theirs.GlyphPadding, ours.Font.GlyphPadding);
-            Assert.Equal((theirs.Texture.Width, theirs.Texture.Height, theirs.Texture.Format), (ours.Font.Texture.Width, ours.Font.Texture.Height, ours.Font.Texture.Format));
+            Assert.Equal((theirs.Texture.Width, theirs.Texture.Height), (ours.Font.Texture.Width, ours.Font.Texture.Height));
+            // Ours keeps the coverage alone; raylib's is white beside it.
+            Assert.Equal((PixelFormat.UncompressedGrayAlpha, PixelFormat.UncompressedGrayscale), (theirs.Texture.Format, ours.Font.Texture.Format));
             for (int i = 0; i < codepoints.Length; i++)
             {
                 Assert.Equal(Rec(theirs, i), Rec(ours.Font, i));
                 Assert.Equal(Advance(theirs, i), Advance(ours.Font, i));
             }
 
-            Assert.Equal(Atlas(theirs), Atlas(ours.Font));
+            byte[] grayAlpha = Atlas(theirs);
+            Assert.All(grayAlpha.Where((_, i) => i % 2 == 0), gray => Assert.Equal(byte.MaxValue, gray));
+            Assert.Equal(grayAlpha.Where((_, i) => i % 2 == 1).ToArray(), Atlas(ours.Font));
         }
         finally
         {

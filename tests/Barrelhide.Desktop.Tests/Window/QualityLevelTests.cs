@@ -32,6 +32,8 @@ public sealed class QualityLevelTests
             _output.WriteLine($"{level}: pass {width}x{height}, {game.App.Layers.Scene.Samples} samples");
             Assert.Equal(level, game.App.Quality.Profile.Level);
             Assert.Equal(level == GraphicsQuality.High ? 4 : 1, game.App.Layers.Scene.Samples);
+            // A multisampled pass is tested against its own depth: the texture it resolves into holds none.
+            Assert.Equal(level != GraphicsQuality.High, game.App.Layers.Scene.TextureHasDepth);
             Assert.Equal(level == GraphicsQuality.Low ? (405, 720) : (540, 960), (width, height));
         }
     }

@@ -5,7 +5,8 @@ namespace Barrelhide.Desktop.Rendering.Layers;
 /// <summary>
 /// An off-screen picture that keeps its content between frames: a colour texture (what is shown from) with a
 /// depth buffer, and, for more than one sample a pixel, a multisampled buffer drawn into and resolved into the
-/// texture. Remade when its size or samples change. A target for flat pictures has no depth buffer.
+/// texture (which then needs no depth of its own). Remade when its size or samples change. A target for flat
+/// pictures has no depth buffer.
 /// </summary>
 public sealed class PassTarget : IDisposable
 {
@@ -29,6 +30,9 @@ public sealed class PassTarget : IDisposable
 
     public Texture2D Texture => _resolved.Texture;
 
+    /// <summary>Whether the texture's own framebuffer has a depth buffer: only a one-sample target drawn with depth is drawn there.</summary>
+    public bool TextureHasDepth => _resolved.Depth.Id != 0;
+
     public uint ResolvedFramebuffer => _resolved.Id;
 
     /// <summary>Makes sure the target is this size with this many samples (dropping its picture if not); false when the GPU refused it.</summary>
@@ -41,32 +45,36 @@ public sealed class PassTarget : IDisposable
         }
 
         Release();
-        _resolved = _depth ? Raylib.LoadRenderTexture(width, height) : ColourOnly(width, height);
+        Width = width;
+        Height = height;
+        Samples = samples > 1 && MakeMultisampled(width, height, samples) ? samples : 1;
+        // Drawing into the multisampled buffer tests against its own depth: the texture it resolves into needs none.
+        _resolved = _depth && Samples == 1 ? Raylib.LoadRenderTexture(width, height) : ColourOnly(width, height);
         if (_resolved.Id == 0)
         {
+            Release();
             return false;
         }
 
         // Shown 1:1 or stretched a little: linear keeps a scaled pass smooth and is exact at 1:1.
         Raylib.SetTextureFilter(_resolved.Texture, TextureFilter.Bilinear);
-        Width = width;
-        Height = height;
-        Samples = samples;
-        if (samples > 1)
+        return true;
+    }
+
+    private bool MakeMultisampled(int width, int height, int samples)
+    {
+        _multisampled = Rlgl.LoadFramebuffer();
+        _multisampledColour = GlFunctions.NewRenderbuffer(samples, GlFunctions.Rgba8, width, height);
+        _multisampledDepth = GlFunctions.NewRenderbuffer(samples, GlFunctions.DepthComponent24, width, height);
+        GlFunctions.AttachRenderbuffer(_multisampled, GlFunctions.ColourAttachment0, _multisampledColour);
+        GlFunctions.AttachRenderbuffer(_multisampled, GlFunctions.DepthAttachment, _multisampledDepth);
+        if (Rlgl.FramebufferComplete(_multisampled))
         {
-            _multisampled = Rlgl.LoadFramebuffer();
-            _multisampledColour = GlFunctions.NewRenderbuffer(samples, GlFunctions.Rgba8, width, height);
-            _multisampledDepth = GlFunctions.NewRenderbuffer(samples, GlFunctions.DepthComponent24, width, height);
-            GlFunctions.AttachRenderbuffer(_multisampled, GlFunctions.ColourAttachment0, _multisampledColour);
-            GlFunctions.AttachRenderbuffer(_multisampled, GlFunctions.DepthAttachment, _multisampledDepth);
-            if (!Rlgl.FramebufferComplete(_multisampled))
-            {
-                ReleaseMultisampled();
-                Samples = 1;
-            }
+            return true;
         }
 
-        return true;
+        ReleaseMultisampled();
+        return false;
     }
 
     private static unsafe RenderTexture2D ColourOnly(int width, int height)
