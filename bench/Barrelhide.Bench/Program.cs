@@ -50,6 +50,11 @@ if (args.Length > 0 && args[0] == EmptyWindowAtQuality.ChildCommand)
     return EmptyWindowAtQuality.RunChild(args.Skip(1).ToList());
 }
 
+if (args.Length > 0 && args[0] == PeakMemory.ParentCommand)
+{
+    return PeakMemory.RunParent(args.Skip(1).ToList());
+}
+
 if (args.Length > 0 && args[0] == DrawCallFigures.ChildCommand)
 {
     return DrawCallFigures.RunChild(args.Skip(1).ToList(), Console.Out);

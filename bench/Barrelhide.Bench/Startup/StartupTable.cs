@@ -110,8 +110,8 @@ public sealed class StartupTable : IFigureSource
                 string shot = Path.Combine(data.Path, "last.png");
                 string frames = memoryFrames.ToString(CultureInfo.InvariantCulture);
                 string rate = Barrelhide.Desktop.DesktopApp.TargetFramesPerSecond.ToString(CultureInfo.InvariantCulture);
-                if (PeakMemory.Measure("barrelhide", () => ChildProcesses.StartExecutable(published.Game, "--data-dir", data.Path, "--screenshot", shot, "--frames", frames)) is (double megabytes, double seconds)
-                    && PeakMemory.Measure("empty window", () => ChildProcesses.StartExecutable(published.EmptyWindow, Path.Combine(emptyFolder.Path, "last.png"), frames, rate, StartupTimes.GameWindowSamples)) is (double emptyMegabytes, _))
+                if (PeakMemory.Measure("barrelhide", ChildProcesses.CommandExecutable(published.Game, "--data-dir", data.Path, "--screenshot", shot, "--frames", frames)) is (double megabytes, double seconds)
+                    && PeakMemory.Measure("empty window", ChildProcesses.CommandExecutable(published.EmptyWindow, Path.Combine(emptyFolder.Path, "last.png"), frames, rate, StartupTimes.GameWindowSamples)) is (double emptyMegabytes, _))
                 {
                     yield return new Figure($"{memoryRatioName} ({megabytes:0} MB / {emptyMegabytes:0} MB; {seconds:0} s; goal {Limits.NativePeakMemoryGoal:0.00}x)", megabytes / emptyMegabytes, Limits.NativePeakMemoryOverEmptyWindow, "x");
                     yield return new Figure(memoryName, megabytes, Limits.PeakMemoryMegabytes, "MB");

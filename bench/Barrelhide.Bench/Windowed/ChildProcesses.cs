@@ -13,7 +13,10 @@ public static class ChildProcesses
     public const string Bench = "Barrelhide.Bench.dll";
 
     /// <summary>Starts <paramref name="assembly"/> (a file beside the bench) under the running dotnet host, its output captured.</summary>
-    public static Process Start(string assembly, params string[] args)
+    public static Process Start(string assembly, params string[] args) => Launch(Command(assembly, args));
+
+    /// <summary>What <see cref="Start"/> runs: the program and its arguments.</summary>
+    public static ChildCommand Command(string assembly, params string[] args)
     {
         string path = Path.Combine(AppContext.BaseDirectory, assembly);
         if (!File.Exists(path))
@@ -21,14 +24,17 @@ public static class ChildProcesses
             throw new FileNotFoundException($"{assembly} is not built beside the bench.", path);
         }
 
-        return Launch(DotnetHost(), [path, .. args]);
+        return new ChildCommand(DotnetHost(), [path, .. args]);
     }
 
     /// <summary>
     /// Starts <paramref name="assembly"/> as <see cref="Start"/> does, under the game program's own runtime settings
     /// (its collector among them), so that a yardstick held against the game runs as the game does.
     /// </summary>
-    public static Process StartAsGame(string assembly, params string[] args)
+    public static Process StartAsGame(string assembly, params string[] args) => Launch(CommandAsGame(assembly, args));
+
+    /// <summary>What <see cref="StartAsGame"/> runs.</summary>
+    public static ChildCommand CommandAsGame(string assembly, params string[] args)
     {
         string path = Path.Combine(AppContext.BaseDirectory, assembly);
         string settings = Path.Combine(AppContext.BaseDirectory, Path.ChangeExtension(Game, ".runtimeconfig.json"));
@@ -40,34 +46,38 @@ public static class ChildProcesses
             }
         }
 
-        return Launch(DotnetHost(), ["exec", "--runtimeconfig", settings, path, .. args]);
+        return new ChildCommand(DotnetHost(), ["exec", "--runtimeconfig", settings, path, .. args]);
     }
 
     /// <summary>Starts a native program (a published build) by its path, its output captured.</summary>
-    public static Process StartExecutable(string path, params string[] args)
+    public static Process StartExecutable(string path, params string[] args) => Launch(CommandExecutable(path, args));
+
+    /// <summary>What <see cref="StartExecutable"/> runs.</summary>
+    public static ChildCommand CommandExecutable(string path, params string[] args)
     {
         if (!File.Exists(path))
         {
             throw new FileNotFoundException($"{Path.GetFileName(path)} is not there.", path);
         }
 
-        return Launch(path, args);
+        return new ChildCommand(path, args);
     }
 
-    private static Process Launch(string program, IEnumerable<string> args)
+    /// <summary>Starts <paramref name="command"/>, its output captured.</summary>
+    public static Process Launch(ChildCommand command)
     {
-        var start = new ProcessStartInfo(program)
+        var start = new ProcessStartInfo(command.Program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in args)
+        foreach (string arg in command.Arguments)
         {
             start.ArgumentList.Add(arg);
         }
 
-        return Process.Start(start) ?? throw new InvalidOperationException($"{program} could not be started.");
+        return Process.Start(start) ?? throw new InvalidOperationException($"{command.Program} could not be started.");
     }
 
     /// <summary>Runs to the end and returns the exit code and the standard output; standard error is passed on.</summary>

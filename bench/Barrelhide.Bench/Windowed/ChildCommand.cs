@@ -1,0 +1,4 @@
+namespace Barrelhide.Bench.Windowed;
+
+/// <summary>A program the bench starts, and its arguments.</summary>
+public sealed record ChildCommand(string Program, IReadOnlyList<string> Arguments);
