@@ -31,6 +31,7 @@ public sealed class FontSet : IDisposable
     private RasterisedFont? _pendingRegular;
     private RasterisedFont? _pendingBold;
     private RasterisedFont? _pendingCjk;
+    private bool _regularDue;
 
     private FontSet(string? regular, string? bold, string? cjk, Log log)
     {
@@ -56,7 +57,13 @@ public sealed class FontSet : IDisposable
     public static FontSet Prepare(IEnumerable<string> texts, Log log)
     {
         string[] folders = FontFiles.Folders().ToArray();
-        var set = new FontSet(FontFiles.Find(FontFiles.Regular, folders), FontFiles.Find(FontFiles.Bold, folders), FontFiles.Find(FontFiles.Cjk, folders), log);
+        return Prepare(texts, log, FontFiles.Find(FontFiles.Regular, folders), FontFiles.Find(FontFiles.Bold, folders), FontFiles.Find(FontFiles.Cjk, folders));
+    }
+
+    /// <summary>As <see cref="Prepare(IEnumerable{string}, Log)"/>, from these font files rather than the machine's.</summary>
+    internal static FontSet Prepare(IEnumerable<string> texts, Log log, string? regular, string? bold, string? cjk)
+    {
+        var set = new FontSet(regular, bold, cjk, log);
         if (set._regularPath is null)
         {
             log.Warning("No TrueType font was found (DejaVu Sans is looked for): texts use raylib's ASCII font.");
@@ -92,9 +99,8 @@ public sealed class FontSet : IDisposable
     {
         Version++;
         DisposeFonts();
-        _pendingRegular?.Dispose();
-        _pendingBold?.Dispose();
-        _pendingCjk?.Dispose();
+        DisposePending();
+        _regularDue = true;
         (_pendingRegular, _nextRegular) = (_nextRegular, null);
         (_pendingBold, _nextBold) = (_nextBold, null);
         (_pendingCjk, _nextCjk) = (_nextCjk, null);
@@ -171,6 +177,11 @@ public sealed class FontSet : IDisposable
         _nextBold?.Dispose();
         _nextCjk?.Dispose();
         _nextRegular = _nextBold = _nextCjk = null;
+        DisposePending();
+    }
+
+    private void DisposePending()
+    {
         _pendingRegular?.Dispose();
         _pendingBold?.Dispose();
         _pendingCjk?.Dispose();
@@ -203,10 +214,12 @@ public sealed class FontSet : IDisposable
 
     private LoadedFont? Regular()
     {
-        if (_pendingRegular is not null)
+        if (_regularDue)
         {
+            // Told whether the file could not be read (nothing was rasterised) or its atlas not made.
+            _regularDue = false;
             _regular = Take(ref _pendingRegular);
-            if (_regular is null)
+            if (_regularPath is not null && _regular is null)
             {
                 _log.Warning($"The font '{_regularPath}' could not be loaded: texts use raylib's ASCII font.");
             }
@@ -215,24 +228,19 @@ public sealed class FontSet : IDisposable
         return _regular;
     }
 
-    private LoadedFont? Bold()
+    private LoadedFont? Bold() => Face(ref _pendingBold, ref _bold);
+
+    private LoadedFont? Cjk() => Face(ref _pendingCjk, ref _cjkFont);
+
+    /// <summary>The face, made a texture first if its glyphs still wait.</summary>
+    private static LoadedFont? Face(ref RasterisedFont? pending, ref LoadedFont? face)
     {
-        if (_pendingBold is not null)
+        if (pending is not null)
         {
-            _bold = Take(ref _pendingBold);
+            face = Take(ref pending);
         }
 
-        return _bold;
-    }
-
-    private LoadedFont? Cjk()
-    {
-        if (_pendingCjk is not null)
-        {
-            _cjkFont = Take(ref _pendingCjk);
-        }
-
-        return _cjkFont;
+        return face;
     }
 
     private static LoadedFont? Take(ref RasterisedFont? glyphs)

@@ -185,7 +185,7 @@ public sealed class EdgeFilter : IDisposable
     {
         for (int i = 0; i < _programs.Length; i++)
         {
-            if (_programs[i] is Shader shader && shader.Id != Rlgl.GetShaderIdDefault())
+            if (_programs[i] is Shader shader && Compiled(shader))
             {
                 Raylib.UnloadShader(shader);
             }
