@@ -23,6 +23,10 @@ public static class PeakMemory
 
     private const string Marker = "peak-memory-kb";
 
+    // getrusage's whom: this process, or its children that have been waited for.
+    private const int ResourceUsageSelf = 0;
+    private const int ResourceUsageChildren = -1;
+
     public static (double PeakMegabytes, double Seconds)? Game(int levelIndex, int frames)
     {
         using TempFolder data = LevelProgress.NewDataDirectory(levelIndex);
@@ -83,11 +87,11 @@ public static class PeakMemory
         double seconds = clock.Elapsed.TotalSeconds;
 
         // The program is this process's only child, so the largest peak among the children waited for is its own.
-        long peakKb = LargestChildPeakKb();
+        long peakKb = PeakKb(ResourceUsageChildren);
 
         // A started program's peak counts the copy of this process it began as, until it put itself in its place:
         // this process's own peak, read now, is at least what that copy held.
-        long ownKb = OwnPeakKb();
+        long ownKb = PeakKb(ResourceUsageSelf);
         if (peakKb <= ownKb)
         {
             Console.Error.WriteLine($"{args[0]}'s peak ({peakKb} kB) is no larger than its measuring parent's own ({ownKb} kB), so it cannot be told.");
@@ -99,32 +103,17 @@ public static class PeakMemory
         return child.ExitCode;
     }
 
-    private static long OwnPeakKb()
-    {
-        foreach (string line in File.ReadLines("/proc/self/status"))
-        {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-            {
-                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
-            }
-        }
-
-        throw new InvalidOperationException("/proc/self/status has no VmHWM line.");
-    }
-
-    private static unsafe long LargestChildPeakKb()
+    private static unsafe long PeakKb(int who)
     {
         // struct rusage on 64-bit Linux: two struct timevals, then ru_maxrss (kB) among the longs that follow.
         byte* usage = stackalloc byte[256];
-        if (GetResourceUsage(ResourceUsageChildren, usage) != 0)
+        if (GetResourceUsage(who, usage) != 0)
         {
             throw new InvalidOperationException($"getrusage failed: {Marshal.GetLastPInvokeErrorMessage()}");
         }
 
         return *(long*)(usage + (2 * 16));
     }
-
-    private const int ResourceUsageChildren = -1;
 
     [DllImport("libc", EntryPoint = "getrusage", SetLastError = true)]
     private static extern unsafe int GetResourceUsage(int who, byte* usage);
